@@ -1,0 +1,2 @@
+Console.Error.WriteLine("The window arrives with the desktop shell.");
+return 1;

@@ -1,0 +1,124 @@
+namespace Tavo.Engine;
+
+/// <summary>
+/// The behaviours that want one per-frame hook, in registration order. Removal leaves a hole that is
+/// closed after the pass, so removing during a pass never skips anyone; additions during a pass wait
+/// for the next one.
+/// </summary>
+internal sealed class HookList
+{
+    private Behaviour?[] m_Items = new Behaviour?[64];
+    private int m_Count;
+    private int m_Holes;
+    private int m_Running;
+    private readonly HookKind m_Kind;
+
+    public HookList(HookKind kind) => m_Kind = kind;
+
+    public int count => m_Count - m_Holes;
+
+    public void Add(Behaviour b)
+    {
+        ref var slot = ref SlotOf(b);
+        if (slot >= 0)
+        {
+            return;
+        }
+        if (m_Count == m_Items.Length)
+        {
+            Array.Resize(ref m_Items, m_Items.Length * 2);
+        }
+        slot = m_Count;
+        m_Items[m_Count++] = b;
+    }
+
+    public void Remove(Behaviour b)
+    {
+        ref var slot = ref SlotOf(b);
+        if (slot < 0)
+        {
+            return;
+        }
+        m_Items[slot] = null;
+        slot = -1;
+        m_Holes++;
+        if (m_Running == 0)
+        {
+            Compact();
+        }
+    }
+
+    public void Run()
+    {
+        m_Running++;
+        var end = m_Count;
+        try
+        {
+            for (var i = 0; i < end; i++)
+            {
+                var b = m_Items[i];
+                if (b != null)
+                {
+                    EngineLoop.Invoke(b, m_Kind);
+                }
+            }
+        }
+        finally
+        {
+            m_Running--;
+        }
+        if (m_Running == 0 && m_Holes > 0)
+        {
+            Compact();
+        }
+    }
+
+    public void Clear()
+    {
+        for (var i = 0; i < m_Count; i++)
+        {
+            if (m_Items[i] is { } b)
+            {
+                SlotOf(b) = -1;
+            }
+        }
+        Array.Clear(m_Items, 0, m_Count);
+        m_Count = 0;
+        m_Holes = 0;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < m_Count; read++)
+        {
+            var b = m_Items[read];
+            if (b == null)
+            {
+                continue;
+            }
+            if (write != read)
+            {
+                m_Items[write] = b;
+                SlotOf(b) = write;
+            }
+            write++;
+        }
+        Array.Clear(m_Items, write, m_Count - write);
+        m_Count = write;
+        m_Holes = 0;
+    }
+
+    private ref int SlotOf(Behaviour b)
+    {
+        switch (m_Kind)
+        {
+            case HookKind.Update:
+                return ref b.m_UpdateSlot;
+            case HookKind.LateUpdate:
+                return ref b.m_LateUpdateSlot;
+            default:
+                return ref b.m_PhysicsSlot;
+        }
+    }
+}
