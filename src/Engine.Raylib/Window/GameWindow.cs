@@ -78,9 +78,17 @@ public sealed class GameWindow : IDisposable
         EnsureOpen();
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath);
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not make the folder for the screenshot {fullPath}: {e.Message}");
+            return false;
         }
         for (var i = 1; i < frames; i++)
         {
