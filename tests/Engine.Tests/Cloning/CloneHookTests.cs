@@ -141,8 +141,8 @@ public sealed class CloneHookTests : EngineTest
 
         Step(3);
 
-        // Start comes at the loop's next start point, after this frame's updates.
-        Assert.Equal(["p.create@2", "p.enable@2", "p.start@2", "p.update@3"], Journal.entries);
+        // Start waits for the next frame, right before that frame's first update.
+        Assert.Equal(["p.create@2", "p.enable@2", "p.start@3", "p.update@3"], Journal.entries);
     }
 
     /// <summary>Clones an effect under its own socket as soon as it is created.</summary>
