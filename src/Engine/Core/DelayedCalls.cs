@@ -148,7 +148,8 @@ internal static class DelayedCalls
         }
         if (method == null)
         {
-            throw new ArgumentException($"{type.Name} has no parameterless operation named '{name}' to schedule.", nameof(name));
+            // Named after the parameter of Behaviour.Schedule, the one the caller passed.
+            throw new ArgumentException($"{type.Name} has no parameterless operation named '{name}' to schedule.", "operationName");
         }
         var p = Expression.Parameter(typeof(Behaviour), "b");
         var body = Expression.Call(Expression.Convert(p, type), method);

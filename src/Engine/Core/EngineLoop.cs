@@ -82,9 +82,9 @@ public static class EngineLoop
 
         RunPendingStarts();
         s_Update.Run();
+        // Behaviours added from here on start in the next frame, right before their first Update.
         DelayedCalls.Run();
         Routines.Run();
-        RunPendingStarts();
         s_LateUpdate.Run();
         FlushDestroyed();
         SceneManager.ApplyPendingLoad();

@@ -9,6 +9,7 @@ public sealed class Routine
     internal object? waitingFor;
     internal double waitUntil;
     internal bool realTime;
+    internal int advancedInFrame = -1;
 
     internal Routine(Behaviour owner) => this.owner = owner;
 
@@ -93,7 +94,8 @@ internal static class Routines
             for (var i = 0; i < end; i++)
             {
                 var r = s_Running[i];
-                if (r.isRunning && IsReady(r))
+                // One started or resumed earlier in this frame has had its turn already.
+                if (r.isRunning && r.advancedInFrame != Time.frameCount && IsReady(r))
                 {
                     Advance(r);
                 }
@@ -126,6 +128,7 @@ internal static class Routines
     private static void Advance(Routine r)
     {
         r.waitingFor = null;
+        r.advancedInFrame = Time.frameCount;
         while (r.isRunning && r.stack.Count > 0)
         {
             var top = r.stack.Peek();

@@ -33,12 +33,23 @@ public sealed class Scene
     /// <summary>Destroys every object now: disable hooks, then destruction hooks.</summary>
     internal void DestroyAllNow()
     {
-        var roots = m_Roots.ToArray();
-        foreach (var root in roots)
+        // Destruction hooks may make objects in this scene (an effect left behind): those go too,
+        // or they would live on unseen. A few rounds are plenty; endless ones are a fault.
+        const int rounds = 8;
+        for (var round = 0; m_Roots.Count > 0; round++)
         {
-            SceneObject.Destroy(root);
+            if (round == rounds)
+            {
+                Log.Error($"Scene '{name}' kept making objects while it unloaded; {m_Roots.Count} left behind.");
+                break;
+            }
+            var roots = m_Roots.ToArray();
+            foreach (var root in roots)
+            {
+                SceneObject.Destroy(root);
+            }
+            EngineLoop.FlushDestroyed();
         }
-        EngineLoop.FlushDestroyed();
         m_Roots.Clear();
         isLoaded = false;
     }

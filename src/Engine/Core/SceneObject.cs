@@ -55,9 +55,18 @@ public sealed class SceneObject
     /// <summary>Creates a template: an object that belongs to no scene and whose hooks never run.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null, null);
 
-    /// <summary>Creates an object for the cloner, at the root of <paramref name="scene"/> or as a template.</summary>
-    internal static SceneObject CreateForClone(string name, Scene? scene, int componentCapacity) =>
-        new(name, scene, null, componentCapacity);
+    /// <summary>
+    /// Creates an object for the cloner, under <paramref name="parent"/> (in its scene) or at the root of
+    /// <paramref name="scene"/> (a template when none). It stays dormant until the cloner calls
+    /// <see cref="RefreshLive"/> on the finished clone, so no hook sees a half-built copy.
+    /// </summary>
+    internal static SceneObject CreateForClone(string name, Scene? scene, Transform? parent, int componentCapacity, bool activeSelf)
+    {
+        var obj = new SceneObject(name, scene, parent, componentCapacity);
+        obj.m_ActiveSelf = activeSelf;
+        obj.m_Live = false;
+        return obj;
+    }
 
     public Transform transform { get; }
 
@@ -361,23 +370,14 @@ public sealed class SceneObject
         Cloner.Clone(original, parent, position, rotation);
 
     /// <summary>Clones and returns the clone's counterpart of <paramref name="original"/>.</summary>
-    public static T Clone<T>(T original) where T : Component
-    {
-        var clone = Cloner.Clone(original.sceneObject, null, null, null);
-        return Cloner.Counterpart(original, clone);
-    }
+    public static T Clone<T>(T original) where T : Component =>
+        Cloner.CloneComponent(original, null, null, null);
 
-    public static T Clone<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Component
-    {
-        var clone = Cloner.Clone(original.sceneObject, parent, position, rotation);
-        return Cloner.Counterpart(original, clone);
-    }
+    public static T Clone<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) where T : Component =>
+        Cloner.CloneComponent(original, parent, position, rotation);
 
-    public static T Clone<T>(T original, Transform? parent) where T : Component
-    {
-        var clone = Cloner.Clone(original.sceneObject, parent, null, null);
-        return Cloner.Counterpart(original, clone);
-    }
+    public static T Clone<T>(T original, Transform? parent) where T : Component =>
+        Cloner.CloneComponent(original, parent, null, null);
 
     /// <summary>
     /// Destroys the object and its subtree: it reads as destroyed at once and is out of every query;

@@ -1,0 +1,68 @@
+using System.Runtime.InteropServices;
+
+namespace Tavo.Engine.Raylib;
+
+/// <summary>
+/// Tells whether a window can be opened. On Linux raylib crashes inside InitWindow when it cannot
+/// reach a display (none set, or a server that is not there), so the check has to come first.
+/// </summary>
+public static class DisplayCheck
+{
+    /// <summary>True when a window can be opened on this machine.</summary>
+    public static bool HasDisplay() => Probe(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, TryConnectX11) == null;
+
+    /// <summary>Why no window can be opened, as a phrase for a message; or which display one would use.</summary>
+    public static string Describe() =>
+        Probe(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, TryConnectX11)
+        ?? (OperatingSystem.IsLinux() ? $"display {Environment.GetEnvironmentVariable("DISPLAY")}" : "the desktop display");
+
+    /// <summary>
+    /// Returns null when a window can be opened, else the reason. The raylib build we ship talks to
+    /// X11 only, so on Linux DISPLAY (X11 or XWayland) must be set and answer; WAYLAND_DISPLAY alone
+    /// would still crash.
+    /// </summary>
+    internal static string? Probe(bool isLinux, Func<string, string?> environment, Func<string, string?> connect)
+    {
+        if (!isLinux)
+        {
+            return null;
+        }
+        var display = environment("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+        {
+            return string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))
+                ? "DISPLAY is not set"
+                : "DISPLAY is not set (WAYLAND_DISPLAY is, but the window needs X11: enable XWayland)";
+        }
+        return connect(display);
+    }
+
+    /// <summary>Opens and closes a connection to the X server; null on success, else the reason.</summary>
+    private static unsafe string? TryConnectX11(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        {
+            return "libX11 (libX11.so.6) is not installed";
+        }
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            {
+                return "libX11 (libX11.so.6) is not usable";
+            }
+            // A null name makes Xlib read DISPLAY itself, exactly as the window library will.
+            var connection = ((delegate* unmanaged<nint, nint>)open)(0);
+            if (connection == 0)
+            {
+                return $"cannot connect to the X display {display}";
+            }
+            _ = ((delegate* unmanaged<nint, int>)close)(connection);
+            return null;
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+}

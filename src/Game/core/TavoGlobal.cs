@@ -1,0 +1,4 @@
+public static class TavoGlobal
+{
+    public static bool gTavoIsBossDead;
+}

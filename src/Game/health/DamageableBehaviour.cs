@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tavo.Engine;
+
+namespace Core.Health;
+
+/// <summary>
+/// A component that owns a <see cref="Damageable"/> and turns its death into the behaviour's own
+/// died and removed events.
+/// </summary>
+public class DamageableBehaviour : Behaviour
+{
+    public Damageable configuration = new();
+
+    public event Action<HitInfo>? hit;
+
+    public event Action<DamageableBehaviour>? removed;
+
+    public event Action<DamageableBehaviour>? died;
+
+    public bool isDead => configuration.isDead;
+
+    public virtual Vector3 position => transform.position;
+
+    /// <summary>Applies damage, then reports the hit whether or not the damage was allowed.</summary>
+    public virtual void TakeDamage(float damageValue, Vector3 damagePoint, IAlignmentProvider? alignment)
+    {
+        configuration.TakeDamage(damageValue, alignment, out var info);
+        hit?.Invoke(new HitInfo(info, damagePoint));
+    }
+
+    protected override void OnCreate()
+    {
+        configuration.Init();
+        configuration.died += OnConfigurationDied;
+    }
+
+    /// <summary>Takes all remaining health without a source; no hit is reported.</summary>
+    public virtual void Kill() => configuration.TakeDamage(configuration.currentHealth, null, out _);
+
+    /// <summary>Takes this thing out of play without a death.</summary>
+    public virtual void Remove()
+    {
+        configuration.SetHealth(0f);
+        OnRemoved();
+    }
+
+    protected void OnDeath() => died?.Invoke(this);
+
+    protected void OnRemoved() => removed?.Invoke(this);
+
+    protected virtual void OnConfigurationDied(HealthChangeInfo changeInfo)
+    {
+        OnDeath();
+        Remove();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Core.Health;
+
+/// <summary>Content-wired callbacks taking a hit.</summary>
+public class HitEvent : CallbackList<HitInfo>
+{
+}

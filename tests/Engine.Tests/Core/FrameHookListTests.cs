@@ -1,0 +1,97 @@
+namespace Tavo.Engine.Tests.Core;
+
+public sealed class FrameHookListTests : CoreTest
+{
+    private sealed class NoFrameHooks : Behaviour
+    {
+        protected override void OnEnable() { }
+
+        protected override void Start() { }
+    }
+
+    private class UpdateOnly : Behaviour
+    {
+        protected override void Update() { }
+    }
+
+    private sealed class InheritsUpdate : UpdateOnly
+    {
+        protected override void OnEnable() { }
+    }
+
+    private sealed class LateOnly : Behaviour
+    {
+        protected override void LateUpdate() { }
+    }
+
+    private sealed class PhysicsOnly : Behaviour
+    {
+        protected override void PhysicsUpdate() { }
+    }
+
+    public static TheoryData<Type, int, int, int> Kinds => new()
+    {
+        { typeof(NoFrameHooks), 0, 0, 0 },
+        { typeof(UpdateOnly), 1, 0, 0 },
+        { typeof(InheritsUpdate), 1, 0, 0 },
+        { typeof(LateOnly), 0, 1, 0 },
+        { typeof(PhysicsOnly), 0, 0, 1 },
+        { typeof(Probe), 1, 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_behaviour_is_on_the_list_of_each_frame_hook_it_overrides_and_on_no_other(Type type, int update, int late, int physics)
+    {
+        var obj = new SceneObject("a");
+        obj.AddComponent(type);
+        Step();
+
+        Assert.Equal(update, EngineLoop.updateCount);
+        Assert.Equal(late, EngineLoop.lateUpdateCount);
+        Assert.Equal(physics, EngineLoop.physicsUpdateCount);
+
+        obj.SetActive(false);
+        Assert.Equal(0, EngineLoop.updateCount + EngineLoop.lateUpdateCount + EngineLoop.physicsUpdateCount);
+        obj.SetActive(true);
+        Assert.Equal(update + late + physics, EngineLoop.updateCount + EngineLoop.lateUpdateCount + EngineLoop.physicsUpdateCount);
+    }
+
+    [Fact]
+    public void Removing_many_in_one_update_pass_skips_none_of_those_that_stay()
+    {
+        var probes = Enumerable.Range(0, 10).Select(i => NewProbe($"p{i}")).ToList();
+        Step();
+        probes[0].onUpdate = () =>
+        {
+            foreach (var p in probes.Where((_, i) => i % 2 == 1))
+            {
+                SceneObject.Destroy(p.sceneObject);
+            }
+        };
+        Journal.Clear();
+
+        Step(2);
+
+        Assert.Equal(
+            ["p0.Update", "p2.Update", "p4.Update", "p6.Update", "p8.Update",
+             "p0.Update", "p2.Update", "p4.Update", "p6.Update", "p8.Update"],
+            Journal.Only("Update"));
+        Assert.Equal(5, EngineLoop.updateCount);
+    }
+
+    [Fact]
+    public void Update_order_follows_the_order_in_which_behaviours_started()
+    {
+        var b = NewProbe("b");
+        var a = NewProbe("a");
+        Step();
+        b.enabled = false;
+        b.enabled = true;
+        Journal.Clear();
+
+        Step();
+
+        Assert.Equal(["a.Update", "b.Update"], Journal.Only("Update"));
+    }
+}
