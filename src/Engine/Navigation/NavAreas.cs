@@ -2,13 +2,15 @@ namespace Tavo.Engine.Navigation;
 
 /// <summary>
 /// The named surface areas and their indices. Area masks are bit masks: bit i stands for area i.
-/// "Not Walkable" never makes a cell passable: marking a cell with it clears the cell.
+/// "Not Walkable" never makes a cell passable: marking a cell with it clears the cell. Walkers use
+/// the mask of "Walkable"; flyers add "Flyable", which the level lays over ground walkers cannot cross.
 /// </summary>
 public static class NavAreas
 {
     public const int Walkable = 0;
     public const int NotWalkable = 1;
     public const int Jump = 2;
+    public const int Flyable = 3;
 
     /// <summary>Every area.</summary>
     public const int AllAreas = -1;
@@ -46,12 +48,13 @@ public static class NavAreas
     public static int Define(string name)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        NavRegistry.Touch();
         var existing = GetAreaFromName(name);
         if (existing >= 0)
         {
             return existing;
         }
-        for (var i = Jump + 1; i < Count; i++)
+        for (var i = Flyable + 1; i < Count; i++)
         {
             if (s_Names[i] == null)
             {
@@ -77,5 +80,6 @@ public static class NavAreas
         s_Names[Walkable] = "Walkable";
         s_Names[NotWalkable] = "Not Walkable";
         s_Names[Jump] = "Jump";
+        s_Names[Flyable] = "Flyable";
     }
 }

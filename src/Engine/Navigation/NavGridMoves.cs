@@ -9,31 +9,65 @@ internal static class NavGridMoves
     public const int Straight = 10;
     public const int Diagonal = 14;
 
-    public static readonly int[] dx = [1, -1, 0, 0, 1, 1, -1, -1];
-    public static readonly int[] dz = [0, 0, 1, -1, 1, -1, 1, -1];
-    public static readonly int[] cost = [Straight, Straight, Straight, Straight, Diagonal, Diagonal, Diagonal, Diagonal];
-
-    /// <summary>Whether the move <paramref name="move"/> from (x, z) lands on an open cell; gives that cell's index.</summary>
-    public static bool TryMove(NavSurface s, int x, int z, int move, int mask, out int next)
+    /// <summary>
+    /// Writes the open cells one move from <paramref name="cell"/> into <paramref name="next"/>
+    /// (with the move's cost into <paramref name="cost"/>) and returns how many there are.
+    /// Both spans hold at least 8 entries.
+    /// </summary>
+    public static int Neighbours(NavSurface s, int cell, int mask, Span<int> next, Span<int> cost)
     {
-        var nx = x + dx[move];
-        var nz = z + dz[move];
         var w = s.width;
-        next = -1;
-        if ((uint)nx >= (uint)w || (uint)nz >= (uint)s.depth)
+        var x = cell % w;
+        var z = cell / w;
+        var areas = s.m_Areas;
+        var carve = s.m_Carve;
+        var e = x + 1 < w && Open(areas, carve, cell + 1, mask);
+        var wst = x > 0 && Open(areas, carve, cell - 1, mask);
+        var n = z + 1 < s.depth && Open(areas, carve, cell + w, mask);
+        var so = z > 0 && Open(areas, carve, cell - w, mask);
+        var count = 0;
+        if (e)
         {
-            return false;
+            next[count] = cell + 1;
+            cost[count++] = Straight;
         }
-        var n = (nz * w) + nx;
-        if (!s.IsOpen(n, mask))
+        if (wst)
         {
-            return false;
+            next[count] = cell - 1;
+            cost[count++] = Straight;
         }
-        if (move >= 4 && (!s.IsOpen((z * w) + nx, mask) || !s.IsOpen((nz * w) + x, mask)))
+        if (n)
         {
-            return false;
+            next[count] = cell + w;
+            cost[count++] = Straight;
         }
-        next = n;
-        return true;
+        if (so)
+        {
+            next[count] = cell - w;
+            cost[count++] = Straight;
+        }
+        if (n && e && Open(areas, carve, cell + w + 1, mask))
+        {
+            next[count] = cell + w + 1;
+            cost[count++] = Diagonal;
+        }
+        if (n && wst && Open(areas, carve, cell + w - 1, mask))
+        {
+            next[count] = cell + w - 1;
+            cost[count++] = Diagonal;
+        }
+        if (so && e && Open(areas, carve, cell - w + 1, mask))
+        {
+            next[count] = cell - w + 1;
+            cost[count++] = Diagonal;
+        }
+        if (so && wst && Open(areas, carve, cell - w - 1, mask))
+        {
+            next[count] = cell - w - 1;
+            cost[count++] = Diagonal;
+        }
+        return count;
     }
+
+    private static bool Open(int[] areas, int[] carve, int cell, int mask) => (areas[cell] & mask) != 0 && carve[cell] == 0;
 }

@@ -7,7 +7,7 @@ public sealed class NavPath
 {
     internal readonly List<Vector3> m_Corners = new(8);
 
-    public NavPathStatus status { get; internal set; } = NavPathStatus.Invalid;
+    public NavPathStatus status { get; internal set; } = NavPathStatus.PathInvalid;
 
     public int cornerCount => m_Corners.Count;
 
@@ -41,6 +41,6 @@ public sealed class NavPath
     public void ClearCorners()
     {
         m_Corners.Clear();
-        status = NavPathStatus.Invalid;
+        status = NavPathStatus.PathInvalid;
     }
 }

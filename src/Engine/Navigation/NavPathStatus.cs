@@ -4,11 +4,11 @@ namespace Tavo.Engine.Navigation;
 public enum NavPathStatus
 {
     /// <summary>The path ends at the destination.</summary>
-    Complete,
+    PathComplete,
 
     /// <summary>The destination cannot be reached; the path ends at the nearest reachable point.</summary>
-    Partial,
+    PathPartial,
 
-    /// <summary>No path: the destination or the start is off the surface.</summary>
-    Invalid,
+    /// <summary>No path: nothing planned, or the agent is off the surface.</summary>
+    PathInvalid,
 }

@@ -41,8 +41,7 @@ public sealed partial class NavSurface
             hit.hit = true;
             return true;
         }
-        var work = 0;
-        var blocked = s.Trace(source.X, source.Z, target.X, target.Z, areaMask, out var t, out var nx, out var nz, ref work);
+        var blocked = s.Trace(source.X, source.Z, target.X, target.Z, areaMask, out var t, out var nx, out var nz);
         var x = source.X + ((target.X - source.X) * t);
         var z = source.Z + ((target.Z - source.Z) * t);
         hit.position = new Vector3(x, s.HeightAt(x, z), z);
@@ -56,26 +55,43 @@ public sealed partial class NavSurface
 
     /// <summary>
     /// Plans a path now from <paramref name="source"/> to <paramref name="target"/> for agents of
-    /// <paramref name="areaMask"/>. True when a path was found, complete or partial.
+    /// <paramref name="areaMask"/> and writes its corners into <paramref name="path"/>. True when a
+    /// path was found, complete or partial (ending at the reachable point nearest the target).
     /// </summary>
     public static bool CalculatePath(Vector3 source, Vector3 target, int areaMask, NavPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
         path.m_Corners.Clear();
-        path.status = NavPathStatus.Invalid;
+        path.status = NavPathStatus.PathInvalid;
         var s = active;
         if (s == null || !s.isBuilt)
         {
             return false;
         }
-        if (!s.Sample(source, s.placementTolerance, areaMask, false, out _, out var start, out _)
-            || !s.Sample(target, s.placementTolerance, areaMask, true, out var destCell, out var dest, out _))
+        var route = s.m_QueryRoute;
+        if (s.StandCell(source, areaMask, out var start) < 0 || !route.Plan(s, start, target, areaMask))
         {
             return false;
         }
-        var work = 0;
-        path.status = NavPlanner.Plan(s, start, dest, destCell, areaMask, path.m_Corners, out _, ref work);
-        return path.status != NavPathStatus.Invalid;
+        route.WriteCorners(s, start, path.m_Corners);
+        path.status = route.status;
+        return true;
+    }
+
+    /// <summary>
+    /// The open cell an agent at <paramref name="p"/> stands on: its own cell, or, when that is closed
+    /// (an obstacle carved under it), the nearest open one close by. Gives the point to stand at; -1 when none.
+    /// </summary>
+    internal int StandCell(Vector3 p, int mask, out Vector3 point)
+    {
+        var cell = CellIndexAt(p.X, p.Z);
+        if (cell >= 0 && IsOpen(cell, mask))
+        {
+            point = new Vector3(p.X, HeightAt(p.X, p.Z), p.Z);
+            return cell;
+        }
+        var reach = Math.Max(placementTolerance, 8f * m_CellSize);
+        return Sample(new Vector3(p.X, HeightAt(p.X, p.Z), p.Z), reach, mask, false, out cell, out point, out _) ? cell : -1;
     }
 
     /// <summary>
@@ -144,7 +160,7 @@ public sealed partial class NavSurface
     /// beside the corner must be open, as for a diagonal step. <paramref name="t"/> is the fraction
     /// of the segment walked (1 when clear); the normal faces back across the edge that was met.
     /// </summary>
-    internal bool Trace(float ax, float az, float bx, float bz, int mask, out float t, out float nx, out float nz, ref int work)
+    internal bool Trace(float ax, float az, float bx, float bz, int mask, out float t, out float nx, out float nz)
     {
         nx = 0;
         nz = 0;
@@ -160,7 +176,6 @@ public sealed partial class NavSurface
         }
         var ix = (int)MathF.Floor(gax);
         var iz = (int)MathF.Floor(gaz);
-        work++;
         if (!IsOpen(ix, iz, mask))
         {
             return true;
@@ -178,7 +193,6 @@ public sealed partial class NavSurface
         var guard = (int)(MathF.Abs(dx) + MathF.Abs(dz)) + 4;
         while (Math.Min(tmx, tmz) <= 1f && guard-- > 0)
         {
-            work++;
             if (MathF.Abs(tmx - tmz) <= tie)
             {
                 var at = Math.Min(tmx, tmz);
@@ -236,5 +250,5 @@ public sealed partial class NavSurface
     }
 
     /// <summary>Whether agents of <paramref name="mask"/> can walk straight from a to b.</summary>
-    internal bool Clear(Vector3 a, Vector3 b, int mask, ref int work) => !Trace(a.X, a.Z, b.X, b.Z, mask, out _, out _, out _, ref work);
+    internal bool Clear(Vector3 a, Vector3 b, int mask) => !Trace(a.X, a.Z, b.X, b.Z, mask, out _, out _, out _);
 }

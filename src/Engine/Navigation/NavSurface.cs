@@ -12,10 +12,11 @@ public sealed partial class NavSurface : Behaviour
 {
     private static readonly List<NavSurface> s_Enabled = new(2);
 
-    [Authored] private Vector3 m_Origin;
-    [Authored] private float m_CellSize = 0.5f;
-    [Authored] private int m_Width;
-    [Authored] private int m_Depth;
+    // The grid is laid out in code by the level builder (Configure), never copied from a template.
+    private Vector3 m_Origin;
+    private float m_CellSize = 0.5f;
+    private int m_Width;
+    private int m_Depth;
 
     /// <summary>How much wider than their shape obstacles carve, so that agent bodies clear them.</summary>
     public float agentRadius = 0.25f;
@@ -37,6 +38,7 @@ public sealed partial class NavSurface : Behaviour
     private float m_FlatHeight;
     private NavFieldCache? m_Fields;
     private readonly List<NavComponents> m_Components = new(4);
+    internal readonly NavRoute m_QueryRoute = new();
 
     /// <summary>The surface agents use: the most recently enabled one.</summary>
     public static NavSurface? active => s_Enabled.Count == 0 ? null : s_Enabled[^1];
@@ -62,6 +64,18 @@ public sealed partial class NavSurface : Behaviour
     public int cellCount => m_Width * m_Depth;
 
     internal NavFieldCache fields => m_Fields ??= new NavFieldCache(this);
+
+    /// <summary>How many flow fields this surface has computed since it was configured (agents bound for one area share one).</summary>
+    public int fieldBuildCount => m_Fields?.builds ?? 0;
+
+    /// <summary>How many flow fields the surface holds now.</summary>
+    public int fieldCount => m_Fields?.count ?? 0;
+
+    internal int blocksAlongX => (m_Width + NavFieldKey.BlockSize - 1) / NavFieldKey.BlockSize;
+
+    /// <summary>The index of the block of cells holding <paramref name="cell"/>.</summary>
+    internal int BlockOf(int cell) =>
+        (cell / m_Width / NavFieldKey.BlockSize * blocksAlongX) + (cell % m_Width / NavFieldKey.BlockSize);
 
     /// <summary>
     /// Lays out the grid: its minimum corner at <paramref name="gridOrigin"/> (whose height is the
@@ -184,12 +198,10 @@ public sealed partial class NavSurface : Behaviour
     private void Apply(NavShape shape, int keep, int add)
     {
         RequireLayout();
-        var min = shape.boundsMin;
-        var max = shape.boundsMax;
-        var x0 = Math.Max(0, CellCoord(min.X, m_Origin.X));
-        var z0 = Math.Max(0, CellCoord(min.Y, m_Origin.Z));
-        var x1 = Math.Min(m_Width - 1, CellCoord(max.X, m_Origin.X));
-        var z1 = Math.Min(m_Depth - 1, CellCoord(max.Y, m_Origin.Z));
+        if (!TryGetCellRange(shape.boundsMin, shape.boundsMax, out var x0, out var z0, out var x1, out var z1))
+        {
+            return;
+        }
         for (var z = z0; z <= z1; z++)
         {
             for (var x = x0; x <= x1; x++)
@@ -201,6 +213,16 @@ public sealed partial class NavSurface : Behaviour
                 }
             }
         }
+    }
+
+    /// <summary>The cells under a ground rectangle (X and Z), cut to the grid; false when it misses the grid.</summary>
+    internal bool TryGetCellRange(Vector2 min, Vector2 max, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Max(0, CellCoord(min.X, m_Origin.X));
+        z0 = Math.Max(0, CellCoord(min.Y, m_Origin.Z));
+        x1 = Math.Min(m_Width - 1, CellCoord(max.X, m_Origin.X));
+        z1 = Math.Min(m_Depth - 1, CellCoord(max.Y, m_Origin.Z));
+        return x0 <= x1 && z0 <= z1;
     }
 
     private void RequireLayout()
@@ -234,6 +256,14 @@ public sealed partial class NavSurface : Behaviour
         x = CellCoord(position.X, m_Origin.X);
         z = CellCoord(position.Z, m_Origin.Z);
         return (uint)x < (uint)m_Width && (uint)z < (uint)m_Depth;
+    }
+
+    /// <summary>The cell under a world point, or the grid's cell nearest to it when the point is outside.</summary>
+    internal int ClampedCellIndex(Vector3 p)
+    {
+        var x = Math.Clamp(CellCoord(p.X, m_Origin.X), 0, m_Width - 1);
+        var z = Math.Clamp(CellCoord(p.Z, m_Origin.Z), 0, m_Depth - 1);
+        return (z * m_Width) + x;
     }
 
     internal int CellIndexAt(float wx, float wz)
@@ -334,7 +364,7 @@ public sealed partial class NavSurface : Behaviour
     // ---- connected regions ----
 
     /// <summary>The connected regions of the cells open to <paramref name="mask"/>, brought up to date.</summary>
-    internal NavComponents ComponentsFor(int mask, ref int work)
+    internal NavComponents ComponentsFor(int mask)
     {
         NavComponents? found = null;
         foreach (var c in m_Components)
@@ -352,7 +382,7 @@ public sealed partial class NavSurface : Behaviour
         }
         if (found.version != version)
         {
-            found.Rebuild(this, ref work);
+            found.Rebuild(this);
         }
         return found;
     }
