@@ -111,7 +111,6 @@ public sealed partial class NavSurface
         var cz = Math.Clamp(CellCoord(p.Z, m_Origin.Z), 0, m_Depth - 1);
         var limit = maxDistance;
         var maxRing = Math.Max(m_Width, m_Depth);
-        var inset = m_CellSize * 1e-3f;
         for (var k = 0; k <= maxRing; k++)
         {
             if ((k - 1) * m_CellSize > Math.Min(limit, distance))
@@ -136,11 +135,7 @@ public sealed partial class NavSurface
                     {
                         continue;
                     }
-                    var minX = m_Origin.X + (x * m_CellSize);
-                    var minZ = m_Origin.Z + (z * m_CellSize);
-                    var px = Math.Clamp(p.X, minX + inset, minX + m_CellSize - inset);
-                    var pz = Math.Clamp(p.Z, minZ + inset, minZ + m_CellSize - inset);
-                    var candidate = new Vector3(px, HeightAt(px, pz), pz);
+                    var candidate = ClampIntoCell(p, i);
                     var d = Vector3.Distance(candidate, p);
                     if (d <= limit && d < distance)
                     {

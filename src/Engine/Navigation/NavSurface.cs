@@ -285,9 +285,13 @@ public sealed partial class NavSurface : Behaviour
 
     internal Vector3 CellCenter(int cell) => GetCellCenter(cell % m_Width, cell / m_Width);
 
-    /// <summary>The point of a cell nearest to <paramref name="p"/>, kept a hair inside so that it maps back to the cell.</summary>
+    /// <summary>The point of a cell nearest to <paramref name="p"/> (on the ground), kept a hair inside so that it maps back to the cell.</summary>
     internal Vector3 ClampIntoCell(Vector3 p, int cell)
     {
+        if (CellIndexAt(p.X, p.Z) == cell)
+        {
+            return new Vector3(p.X, HeightAt(p.X, p.Z), p.Z);
+        }
         var x = cell % m_Width;
         var z = cell / m_Width;
         var inset = m_CellSize * 1e-3f;
