@@ -10,10 +10,11 @@ public sealed partial class NavAgent
         var moving = m_HasPath && !m_Stopped;
         if (moving && !m_CornerIsEnd)
         {
-            m_CornerAge += dt;
+            var slot = (long)((Time.timeAsDouble + m_RefreshPhase) / CornerRefreshSeconds);
             var reach = (s.cellSize * 0.25f) + (MathF.Max(speed, 0f) * dt);
-            if (m_CornerAge >= CornerRefreshSeconds || NavMath.FlatDistance(m_Position, m_Corner) <= reach)
+            if (slot != m_RefreshSlot || NavMath.FlatDistance(m_Position, m_Corner) <= reach)
             {
+                m_RefreshSlot = slot;
                 NewCorner(s);
             }
         }

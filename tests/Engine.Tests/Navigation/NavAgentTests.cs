@@ -180,6 +180,33 @@ public sealed class NavAgentTests : NavTest
         Assert.True(off.SetDestination(new Vector3(5, 0, 5)));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0f, float.PositiveInfinity)]
+    public void A_target_that_is_not_a_point_is_refused(float x, float z)
+    {
+        MakeSurface();
+        var agent = AddAgent(new Vector3(2, 0, 2));
+        agent.SetDestination(new Vector3(8, 0, 8));
+
+        Assert.False(agent.SetDestination(new Vector3(x, 0, z)));
+        Assert.Equal(new Vector3(8, 0, 8), agent.destination);
+        Assert.True(agent.hasPath);
+    }
+
+    [Fact]
+    public void A_destination_off_the_surface_gives_a_partial_path_to_its_nearest_point()
+    {
+        MakeSurface();
+        var agent = AddAgent(new Vector3(2, 0, 2));
+
+        Assert.True(agent.SetDestination(new Vector3(10, 0, 40)));
+
+        Assert.Equal(NavPathStatus.PathPartial, agent.pathStatus);
+        Assert.InRange(agent.pathEndPosition.Z, 19.9f, 20f);
+        Assert.Equal(10f, agent.pathEndPosition.X, 2);
+    }
+
     [Fact]
     public void Disabling_drops_the_path_and_enabling_binds_where_the_object_stands()
     {
