@@ -78,7 +78,7 @@ public sealed partial class NavAgent
             MoveOnSurface(s, move);
             TurnTowardVelocity(dt);
         }
-        if (m_Position != before || m_Yaw != yawBefore)
+        if (m_Position != before || m_Yaw != yawBefore || baseOffset != m_WrittenOffset)
         {
             WriteTransform();
         }
@@ -143,6 +143,7 @@ public sealed partial class NavAgent
             t.rotation = rotation;
         }
         m_TransformVersion = t.version;
+        m_WrittenOffset = baseOffset;
     }
 
     private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)

@@ -63,9 +63,12 @@ public sealed partial class NavAgent : Behaviour
     private readonly float m_RefreshPhase = (float)(unchecked(s_Agents++) * 0.6180339887 % 1.0) * CornerRefreshSeconds;
     private long m_RefreshSlot;
     private int m_TransformVersion = -1;
+    private float m_WrittenOffset;
+
+    // The area mask the agent was placed with; a change places it again.
+    private int m_BoundMask;
 
     // The last failed attempt to stand on a surface, so that it is not retried every frame in vain.
-    private int m_BoundMask;
     private NavSurface? m_FailedSurface;
     private int m_FailedVersion;
 

@@ -11,15 +11,24 @@ namespace Tavo.Engine.Navigation;
 /// </summary>
 internal sealed class NavFieldCache
 {
-    /// <summary>How many fields a surface keeps before it recycles old ones.</summary>
-    public const int Capacity = 64;
+    /// <summary>How many fields a surface keeps at most before it recycles old ones.</summary>
+    public const int MaxCapacity = 64;
+
+    // Fields of a large grid are large: keep about 32 MB of costs at most, and never fewer than 4 fields.
+    private const int CostBudget = 8_000_000;
 
     private readonly NavSurface m_Surface;
-    private readonly List<NavFlowField> m_Fields = new(Capacity);
+    private readonly int m_Capacity;
+    private readonly List<NavFlowField> m_Fields;
     private int m_Frame = -1;
     private int m_RebuildsThisFrame;
 
-    public NavFieldCache(NavSurface surface) => m_Surface = surface;
+    public NavFieldCache(NavSurface surface)
+    {
+        m_Surface = surface;
+        m_Capacity = Math.Clamp(CostBudget / Math.Max(surface.paddedCellCount, 1), 4, MaxCapacity);
+        m_Fields = new List<NavFlowField>(m_Capacity);
+    }
 
     public int count => m_Fields.Count;
 
@@ -75,7 +84,7 @@ internal sealed class NavFieldCache
         }
         if (field == null)
         {
-            field = m_Fields.Count < Capacity ? Add() : Oldest();
+            field = m_Fields.Count < m_Capacity ? Add() : Oldest();
             field.mask = mask;
             field.target = target;
             field.version = int.MinValue;

@@ -143,6 +143,27 @@ public sealed class NavAgentTests : NavTest
     }
 
     [Fact]
+    public void An_agent_keeps_to_the_ground_height_plus_its_base_offset()
+    {
+        var surface = MakeSurface();
+        surface.SetHeights((x, z) => z * 0.1f);
+        surface.Build();
+        var agent = AddAgent(new Vector3(5, 0.5f, 5));
+        agent.baseOffset = 1.5f;
+        agent.SetDestination(new Vector3(5, 1.5f, 15));
+        Assert.Equal(NavPathStatus.PathComplete, agent.pathStatus);
+        Step();
+
+        StepUntil(() =>
+        {
+            var p = agent.transform.position;
+            Assert.Equal(surface.HeightAt(p.X, p.Z) + 1.5f, p.Y, 3);
+            return !agent.hasPath;
+        });
+        Assert.Equal(15f, agent.transform.position.Z, 2);
+    }
+
+    [Fact]
     public void Warp_moves_onto_the_surface_at_once_and_refuses_points_off_it()
     {
         MakeSurface();
