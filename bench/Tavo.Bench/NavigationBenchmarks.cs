@@ -75,7 +75,7 @@ public class NavigationBenchmarks
             dispatcher.Send(agent);
         }
         // Long enough for arrivals, new destinations and both tower states to be seen before measuring.
-        for (var i = 0; i < 600; i++)
+        for (var i = 0; i < 1800; i++)
         {
             CarvingFrame();
         }
