@@ -25,12 +25,19 @@ public class Triangle
     /// <summary>The area from the three side lengths.</summary>
     public static float HeronArea(Vector3 v0, Vector3 v1, Vector3 v2)
     {
-        var a = Vector3.Distance(v0, v1);
-        var b = Vector3.Distance(v1, v2);
-        var c = Vector3.Distance(v2, v0);
-        var s = (a + b + c) * 0.5f;
+        // In doubles: in floats a long thin triangle loses most of its area to rounding.
+        var a = Distance(v0, v1);
+        var b = Distance(v1, v2);
+        var c = Distance(v2, v0);
+        var s = (a + b + c) * 0.5;
         // A flat triangle can round to a slightly negative product; its area is 0, not NaN.
         var product = s * (s - a) * (s - b) * (s - c);
-        return product > 0f ? MathF.Sqrt(product) : 0f;
+        return product > 0.0 ? (float)Math.Sqrt(product) : 0f;
+    }
+
+    private static double Distance(Vector3 p, Vector3 q)
+    {
+        double x = p.X - q.X, y = p.Y - q.Y, z = p.Z - q.Z;
+        return Math.Sqrt(x * x + y * y + z * z);
     }
 }
