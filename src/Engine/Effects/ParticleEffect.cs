@@ -290,7 +290,7 @@ public sealed class ParticleEffect : Behaviour
         }
         m_Paused = false;
         var left = seconds;
-        while (left > 0f && m_Phase != Phase.Stopped)
+        while (left > 1e-6f && m_Phase != Phase.Stopped)
         {
             var dt = MathF.Min(left, simulateStep);
             Step(dt);
@@ -330,6 +330,7 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Ages and moves the particles, then runs the cycle's emission.</summary>
     private void Step(float dt)
     {
+        EnsurePool();
         m_HaveEmitter = false;
         var gravity = new Vector3(0f, -gravityAcceleration * gravityModifier * dt, 0f);
         if (simulationSpace == SimulationSpace.Local && gravity != Vector3.Zero)
@@ -378,7 +379,8 @@ public sealed class ParticleEffect : Behaviour
             if (emissionEnabled)
             {
                 m_EmitDebt += MathF.Max(0f, rateOverTime) * segment;
-                var due = (int)m_EmitDebt;
+                // A hair of slack so 30 steps of a thirtieth still add up to a whole particle.
+                var due = (int)(m_EmitDebt + 1e-4f);
                 m_EmitDebt -= due;
                 EmitNow(due);
                 foreach (var burst in bursts)
