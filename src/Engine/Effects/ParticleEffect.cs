@@ -43,6 +43,9 @@ public sealed class ParticleEffect : Behaviour
 
     private static uint s_NextSeed = 1;
 
+    // A reset engine hands out the same seeds again, so headless runs repeat exactly.
+    static ParticleEffect() => EngineLoop.reset += static () => s_NextSeed = 1;
+
     private Particle[] m_Particles = [];
     private int m_Count;
     private Phase m_Phase;

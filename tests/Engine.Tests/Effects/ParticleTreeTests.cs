@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavo.Engine.Effects;
 using static Tavo.Engine.Tests.Effects.EffectFixtures;
 
@@ -141,5 +142,52 @@ public sealed class ParticleTreeTests : EngineTest
         var effect = Effect(_ => { });
 
         Assert.Throws<ArgumentOutOfRangeException>(() => effect.Simulate(seconds));
+    }
+
+    [Fact]
+    public void A_clone_of_an_effect_template_plays_with_its_settings_in_a_pool_of_its_own()
+    {
+        var template = SceneObject.CreateTemplate("death");
+        var source = template.AddComponent<ParticleEffect>();
+        source.rateOverTime = 0f;
+        source.startLifetime = 10f;
+        source.maxParticles = 6;
+        source.bursts.Add(new ParticleBurst(0f, 10));
+
+        var first = SceneObject.Clone(template, new Vector3(1f, 0f, 0f), Quaternion.Identity).GetComponent<ParticleEffect>()!;
+        var second = SceneObject.Clone(template, new Vector3(2f, 0f, 0f), Quaternion.Identity).GetComponent<ParticleEffect>()!;
+        Step(1, frame);
+
+        Assert.Equal(6, first.particleCount);
+        Assert.All(first.Positions(), p => Assert.Equal(1f, p.X));
+        Assert.All(second.Positions(), p => Assert.Equal(2f, p.X));
+        Assert.Equal(0, source.particleCount);
+        Assert.NotSame(source.bursts, second.bursts);
+    }
+
+    [Fact]
+    public void Effects_without_a_seed_repeat_the_same_way_after_an_engine_reset()
+    {
+        static float[] Speeds()
+        {
+            var effect = Effect(e =>
+            {
+                e.randomSeed = 0;
+                e.playOnEnable = false;
+                e.startSpeed = new FloatRange(1f, 5f);
+            });
+            effect.Emit(5);
+            var speeds = new float[5];
+            for (var i = 0; i < 5; i++)
+            {
+                speeds[i] = effect.particles[i].velocity.Length();
+            }
+            return speeds;
+        }
+
+        var first = Speeds();
+        EngineLoop.Reset();
+
+        Assert.Equal(first, Speeds());
     }
 }
