@@ -2,7 +2,7 @@ namespace Tavo.Engine.Animation;
 
 /// <summary>
 /// Plays the states of an <see cref="AnimatorController"/>, one current state per layer, in game time
-/// after the frame's updates. Crossing an event's time fires it once per pass, however long the frame.
+/// after the frame's updates (so a state played in an update starts moving in that frame). Crossing an event's time fires it once per pass, however long the frame.
 /// <para>
 /// <see cref="Play(string, int, float)"/> takes effect at once: the current state reads the new one
 /// immediately, and events at the time played to fire on the next advance.
@@ -159,7 +159,7 @@ public sealed class Animator : Behaviour
         {
             return new AnimatorStateInfo("", "", layer, 0f, 0f, false, 0f);
         }
-        return new AnimatorStateInfo(state.name, controller!.layers[layer].name, layer, (float)m_Layers[layer].head.time, state.length, state.loops, state.speed);
+        return new AnimatorStateInfo(state.name, state.nameHash, controller!.layers[layer].name, layer, (float)m_Layers[layer].head.time, state.length, state.loops, state.speed);
     }
 
     /// <summary>Runs every layer forward by <paramref name="seconds"/> of animation time (before <see cref="speed"/>).</summary>
@@ -210,7 +210,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    protected override void Update() => Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+    protected override void LateUpdate() => Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
 
     private void AdvanceLayer(int index, double seconds)
     {

@@ -4,11 +4,16 @@ namespace Tavo.Engine.Animation;
 public readonly struct AnimatorStateInfo
 {
     public AnimatorStateInfo(string name, string layerName, int layer, float normalizedTime, float length, bool loop, float speed)
+        : this(name, Animator.StringToHash(name), layerName, layer, normalizedTime, length, loop, speed)
+    {
+    }
+
+    internal AnimatorStateInfo(string name, int nameHash, string layerName, int layer, float normalizedTime, float length, bool loop, float speed)
     {
         this.name = name;
+        this.nameHash = nameHash;
         this.layerName = layerName;
         this.layer = layer;
-        nameHash = Animator.StringToHash(name);
         this.normalizedTime = normalizedTime;
         this.length = length;
         this.loop = loop;

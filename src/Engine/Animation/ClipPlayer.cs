@@ -1,7 +1,7 @@
 namespace Tavo.Engine.Animation;
 
 /// <summary>
-/// Plays named clips one at a time (a panel sliding in or out) in game time. A one-shot clip stops at
+/// Plays named clips one at a time (a panel sliding in or out) in game time, after the frame's updates. A one-shot clip stops at
 /// its end: its events at 1 fire, then <see cref="clipEnded"/>.
 /// </summary>
 public sealed class ClipPlayer : Behaviour
@@ -180,7 +180,7 @@ public sealed class ClipPlayer : Behaviour
 
     protected override void OnDisable() => m_Interrupts++;
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
         if (m_Playing)
         {

@@ -43,6 +43,9 @@ public sealed class ParticleEffect : Behaviour
 
     private static uint s_NextSeed = 1;
 
+    // A reset engine hands out the same seeds again, so headless runs repeat exactly.
+    static ParticleEffect() => EngineLoop.reset += static () => s_NextSeed = 1;
+
     private Particle[] m_Particles = [];
     private int m_Count;
     private Phase m_Phase;
@@ -290,7 +293,7 @@ public sealed class ParticleEffect : Behaviour
         }
         m_Paused = false;
         var left = seconds;
-        while (left > 0f && m_Phase != Phase.Stopped)
+        while (left > 1e-6f && m_Phase != Phase.Stopped)
         {
             var dt = MathF.Min(left, simulateStep);
             Step(dt);
@@ -330,6 +333,7 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Ages and moves the particles, then runs the cycle's emission.</summary>
     private void Step(float dt)
     {
+        EnsurePool();
         m_HaveEmitter = false;
         var gravity = new Vector3(0f, -gravityAcceleration * gravityModifier * dt, 0f);
         if (simulationSpace == SimulationSpace.Local && gravity != Vector3.Zero)
@@ -378,7 +382,8 @@ public sealed class ParticleEffect : Behaviour
             if (emissionEnabled)
             {
                 m_EmitDebt += MathF.Max(0f, rateOverTime) * segment;
-                var due = (int)m_EmitDebt;
+                // A hair of slack so 30 steps of a thirtieth still add up to a whole particle.
+                var due = (int)(m_EmitDebt + 1e-4f);
                 m_EmitDebt -= due;
                 EmitNow(due);
                 foreach (var burst in bursts)

@@ -5,7 +5,8 @@ namespace Tavo.Engine.Effects;
 /// <summary>
 /// A ribbon behind a moving object: the positions it passed in the last <see cref="time"/> seconds of
 /// game time, kept in a ring of <see cref="maxPoints"/> (the oldest gives way). The backend draws the
-/// ribbon from the oldest point to the newest and on to the object while it emits.
+/// ribbon from the oldest point to the newest and on to the object while it emits; a disabled trail
+/// is neither updated nor drawn.
 /// </summary>
 public sealed class TrailEffect : Behaviour
 {

@@ -4,6 +4,13 @@ namespace Tavo.Engine.Tests.Animation;
 
 public sealed class AnimatorPlayTests : EngineTest
 {
+    /// <summary>Swings the model's "Arm" through 90° over each pass of its state.</summary>
+    private sealed class ArmSwing : IPoseDriver
+    {
+        public void Apply(Transform model, in AnimatorStateInfo state) =>
+            model.Find("Arm")!.localEulerAngles = new System.Numerics.Vector3(90f * (state.normalizedTime % 1f), 0f, 0f);
+    }
+
     [Theory]
     [InlineData(0, "Idle", "Base")]
     [InlineData(1, "Rest", "Upper")]
@@ -234,5 +241,24 @@ public sealed class AnimatorPlayTests : EngineTest
         Assert.Equal(0.25f, a.TimeOf(), 4);
         Assert.Equal("Idle", b.StateOf());
         Assert.Equal(0.125f, b.TimeOf(), 4);
+    }
+
+    [Fact]
+    public void The_current_state_poses_the_models_parts_when_asked()
+    {
+        var controller = AnimationFixtures.Character();
+        controller.layers[0].FindState("Walk")!.pose = new ArmSwing();
+        var (animator, _, _) = AnimationFixtures.Model(controller);
+        var arm = new SceneObject("Arm", animator.transform).transform;
+        animator.Play("Walk");
+
+        animator.Advance(0.625f);
+        animator.ApplyPose();
+
+        Assert.Equal(22.5f, arm.localEulerAngles.X, 3);
+        animator.Play("Idle");
+        animator.Advance(0.25f);
+        animator.ApplyPose();
+        Assert.Equal(22.5f, arm.localEulerAngles.X, 3);
     }
 }
