@@ -81,7 +81,7 @@ internal static partial class PhysicsWorld
     internal static bool Cast(Vector3 origin, Vector3 direction, float maxDistance, float radius, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
         hit = default;
-        if (!(maxDistance >= 0f) || !(radius >= 0f) || direction.LengthSquared() < 1e-12f)
+        if (!(maxDistance >= 0f) || !(radius >= 0f) || !(direction.LengthSquared() >= 1e-12f) || !IsFinite(origin) || !IsFinite(direction))
         {
             return false;
         }
@@ -120,7 +120,8 @@ internal static partial class PhysicsWorld
             return query.found;
         }
         var step = grid.cellSize;
-        if ((end - start) / step > k_MaximumCastSteps)
+        var steps = (end - start) / step;
+        if (steps > k_MaximumCastSteps)
         {
             for (var i = 0; i < s_Colliders.Count; i++)
             {
@@ -128,9 +129,11 @@ internal static partial class PhysicsWorld
             }
             return query.found;
         }
-        for (var t = start; ; t += step)
+        var count = Math.Max((int)MathF.Ceiling(steps), 1);
+        for (var k = 0; k < count; k++)
         {
-            var segmentEnd = MathF.Min(t + step, end);
+            var t = start + k * step;
+            var segmentEnd = k == count - 1 ? end : MathF.Min(t + step, end);
             var a = query.origin + query.direction * t;
             var b = query.origin + query.direction * segmentEnd;
             var min = Vector3.Min(a, b) - reach;
@@ -148,11 +151,12 @@ internal static partial class PhysicsWorld
                 }
             }
             // Anything hit later along the cast would lie in a later segment.
-            if ((query.found && query.bestDistance <= segmentEnd) || segmentEnd >= end)
+            if (query.found && query.bestDistance <= segmentEnd)
             {
-                return query.found;
+                break;
             }
         }
+        return query.found;
     }
 
     private static void TestCast(ref CastQuery query, Collider c)
@@ -222,7 +226,7 @@ internal static partial class PhysicsWorld
     /// <summary>Fills <paramref name="results"/> (when given) with colliders that reach into the sphere; stops after <paramref name="capacity"/>.</summary>
     internal static int OverlapSphere(Vector3 position, float radius, Collider[]? results, int capacity, int layerMask, QueryTriggerInteraction triggers)
     {
-        if (capacity <= 0 || !(radius >= 0f))
+        if (capacity <= 0 || !(radius >= 0f) || !IsFinite(position))
         {
             return 0;
         }
@@ -283,6 +287,8 @@ internal static partial class PhysicsWorld
         }
         count++;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
     {
