@@ -6,11 +6,15 @@ namespace Tavo.Game.Tests;
 
 /// <summary>
 /// Base of game tests: the engine is process-wide, so each test starts from a reset engine with
-/// loud hook faults and a log it can read back.
+/// loud hook faults and a log it can read back, cleared global flags, and a data folder of its own
+/// so that preferences and saves never touch the player's.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
     protected readonly MemoryLogSink log = new();
+
+    /// <summary>The temporary data folder of this test, removed afterwards.</summary>
+    protected readonly string dataFolder = Path.Combine(Path.GetTempPath(), "tavo-game-" + Guid.NewGuid().ToString("N"));
 
     protected GameTest()
     {
@@ -18,6 +22,10 @@ public abstract class GameTest : IDisposable
         EngineLoop.rethrowHookExceptions = true;
         Log.ClearSinks();
         Log.AddSink(log);
+        TavoGlobal.Reset();
+        Platform.SetDataDirectory(dataFolder);
+        Platform.SetDeviceIdentifier("test-device");
+        Preferences.Reload();
     }
 
     public virtual void Dispose()
@@ -25,6 +33,17 @@ public abstract class GameTest : IDisposable
         EngineLoop.Reset();
         EngineLoop.rethrowHookExceptions = false;
         Log.ClearSinks();
+        TavoGlobal.Reset();
+        // The store reloads from wherever the data folder is on its next use.
+        Platform.ResetDataDirectory();
+        Platform.SetDeviceIdentifier(null);
+        try
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
         GC.SuppressFinalize(this);
     }
 

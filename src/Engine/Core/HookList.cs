@@ -2,8 +2,9 @@ namespace Tavo.Engine;
 
 /// <summary>
 /// The behaviours that want one per-frame hook, in registration order. Removal leaves a hole that is
-/// closed after the pass, so removing during a pass never skips anyone; additions during a pass wait
-/// for the next one.
+/// closed after the next pass (or when the array is full), so removing during a pass never skips
+/// anyone and removing many behaviours between passes costs one compaction, not one each; additions
+/// during a pass wait for the next one.
 /// </summary>
 internal sealed class HookList
 {
@@ -24,6 +25,10 @@ internal sealed class HookList
         {
             return;
         }
+        if (m_Count == m_Items.Length && m_Holes > 0 && m_Running == 0)
+        {
+            Compact();
+        }
         if (m_Count == m_Items.Length)
         {
             Array.Resize(ref m_Items, m_Items.Length * 2);
@@ -42,10 +47,6 @@ internal sealed class HookList
         m_Items[slot] = null;
         slot = -1;
         m_Holes++;
-        if (m_Running == 0)
-        {
-            Compact();
-        }
     }
 
     public void Run()

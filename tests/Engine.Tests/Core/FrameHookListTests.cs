@@ -94,4 +94,28 @@ public sealed class FrameHookListTests : CoreTest
 
         Assert.Equal(["a.Update", "b.Update"], Journal.Only("Update"));
     }
+
+    [Fact]
+    public void Removals_between_frames_keep_the_order_when_the_full_list_closes_its_holes()
+    {
+        // Enough to fill the grown list exactly, so that the first re-addition finds it full of holes.
+        var probes = Enumerable.Range(0, 128).Select(i => NewProbe($"p{i}")).ToList();
+        Step();
+        foreach (var p in probes.Where((_, i) => i % 3 == 0))
+        {
+            p.enabled = false;
+        }
+        for (var i = 0; i < probes.Count; i++)
+        {
+            probes[i].enabled = true;
+        }
+        Journal.Clear();
+
+        Step();
+
+        var kept = probes.Where((_, i) => i % 3 != 0);
+        var readded = probes.Where((_, i) => i % 3 == 0);
+        Assert.Equal(kept.Concat(readded).Select(p => $"{p.name}.Update"), Journal.Only("Update"));
+        Assert.Equal(128, EngineLoop.updateCount);
+    }
 }

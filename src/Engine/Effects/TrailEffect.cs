@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Tavo.Engine.Effects;
+
+/// <summary>
+/// A ribbon behind a moving object: the positions it passed in the last <see cref="time"/> seconds of
+/// game time, kept in a ring of <see cref="maxPoints"/> (the oldest gives way). The backend draws the
+/// ribbon from the oldest point to the newest and on to the object while it emits; a disabled trail
+/// is neither updated nor drawn.
+/// </summary>
+public sealed class TrailEffect : Behaviour
+{
+    private Vector3[] m_Positions = [];
+    private float[] m_Births = [];
+    private int m_First;
+    private int m_Count;
+    private float m_Clock;
+
+    /// <summary>Seconds a point stays on the ribbon.</summary>
+    public float time = 0.5f;
+
+    public float startWidth = 0.2f;
+
+    public float endWidth;
+
+    /// <summary>Colour at the newest point (RGBA, 0…1).</summary>
+    public Vector4 startColor = Vector4.One;
+
+    /// <summary>Colour at the oldest point.</summary>
+    public Vector4 endColor = new(1f, 1f, 1f, 0f);
+
+    /// <summary>How far the object moves before the ribbon gains a point.</summary>
+    public float minVertexDistance = 0.1f;
+
+    public int maxPoints = 64;
+
+    /// <summary>Whether moving adds points; switched off, the ribbon only ages away.</summary>
+    public bool emitting = true;
+
+    /// <summary>Run on real time, so the trail fades while the game is paused.</summary>
+    public bool useUnscaledTime;
+
+    public int pointCount => m_Count;
+
+    /// <summary>Point <paramref name="index"/>, 0 being the oldest.</summary>
+    public TrailPoint GetPoint(int index)
+    {
+        if ((uint)index >= (uint)m_Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The trail has {m_Count} points.");
+        }
+        var slot = (m_First + index) % m_Positions.Length;
+        return new TrailPoint(m_Positions[slot], m_Clock - m_Births[slot]);
+    }
+
+    /// <summary>Width at an age along the ribbon: <see cref="startWidth"/> when new, <see cref="endWidth"/> when it expires.</summary>
+    public float WidthAt(float age) => startWidth + ((endWidth - startWidth) * Math.Clamp(time > 0f ? age / time : 1f, 0f, 1f));
+
+    /// <summary>Removes every point: a reused trail starts without the last use's ribbon.</summary>
+    public void Clear()
+    {
+        m_First = 0;
+        m_Count = 0;
+    }
+
+    /// <summary>Adds a point at <paramref name="position"/> now, whatever the distance from the last.</summary>
+    public void AddPosition(Vector3 position)
+    {
+        EnsureRing();
+        if (m_Positions.Length == 0)
+        {
+            return;
+        }
+        int slot;
+        if (m_Count == m_Positions.Length)
+        {
+            slot = m_First;
+            m_First = (m_First + 1) % m_Positions.Length;
+        }
+        else
+        {
+            slot = (m_First + m_Count) % m_Positions.Length;
+            m_Count++;
+        }
+        m_Positions[slot] = position;
+        m_Births[slot] = m_Clock;
+    }
+
+    protected override void OnCreate() => EnsureRing();
+
+    protected override void LateUpdate()
+    {
+        var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        m_Clock += dt;
+        while (m_Count > 0 && m_Clock - m_Births[m_First] >= time)
+        {
+            m_First = (m_First + 1) % m_Positions.Length;
+            m_Count--;
+        }
+        if (!emitting)
+        {
+            return;
+        }
+        var here = transform.position;
+        if (m_Count == 0 || Vector3.DistanceSquared(here, m_Positions[(m_First + m_Count - 1) % m_Positions.Length]) >= minVertexDistance * minVertexDistance)
+        {
+            AddPosition(here);
+        }
+    }
+
+    private void EnsureRing()
+    {
+        var capacity = Math.Max(0, maxPoints);
+        if (m_Positions.Length == capacity)
+        {
+            return;
+        }
+        // Keep the newest points that fit.
+        var keep = Math.Min(m_Count, capacity);
+        var positions = new Vector3[capacity];
+        var births = new float[capacity];
+        for (var i = 0; i < keep; i++)
+        {
+            var slot = (m_First + m_Count - keep + i) % m_Positions.Length;
+            positions[i] = m_Positions[slot];
+            births[i] = m_Births[slot];
+        }
+        m_Positions = positions;
+        m_Births = births;
+        m_First = 0;
+        m_Count = keep;
+    }
+}
