@@ -1,0 +1,383 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace Tavo.Engine.Physics;
+
+/// <summary>
+/// Contact pairs: which pairs touch, what changed since the last step, and the reports to the objects
+/// involved.
+///
+/// A pair is reported only when at least one side has a rigid body (a kinematic one counts); two
+/// static colliders never report each other. A pair with a trigger on either side reports trigger
+/// enter, stay and exit; two solid colliders report collision enter, and are pushed apart when either
+/// body is dynamic. Reports go to every behaviour of the collider's object (disabled ones too, so a
+/// contact can wake a behaviour) and of its body's object when the collider sits on a child. A pair
+/// that ends because a collider was disabled, its object deactivated or destroyed reports its exit
+/// at once; an exit is only ever reported after the enter it closes.
+/// </summary>
+internal static partial class PhysicsWorld
+{
+    private enum EventKind : byte
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+    }
+
+    private struct ContactRecord
+    {
+        public Collider a;
+        public Collider b;
+        public int stamp;
+        public bool trigger;
+
+        /// <summary>The enter has been delivered, so an exit is owed.</summary>
+        public bool entered;
+    }
+
+    private struct PhysicsEvent
+    {
+        public EventKind kind;
+        public Collider a;
+        public Collider b;
+        public long key;
+
+        /// <summary>The contact as seen from a: normal from b toward a.</summary>
+        public ContactPoint contact;
+    }
+
+    private static readonly Dictionary<long, ContactRecord> s_Contacts = new(256);
+    private static readonly List<PhysicsEvent> s_Events = new(256);
+    private static readonly Collision s_Collision = new();
+    private static bool s_Delivering;
+
+    /// <summary>Tests every pair of colliders sharing a grid cell, once per pair.</summary>
+    private static void FindContacts()
+    {
+        var grid = s_Grid;
+        for (var cell = 0; cell < grid.usedCellCount; cell++)
+        {
+            var head = grid.UsedCell(cell, out var cx, out var cy, out var cz);
+            for (var e1 = head; e1 >= 0; e1 = grid.EntryNext(e1))
+            {
+                var a = s_Colliders[grid.EntryItem(e1)];
+                for (var e2 = grid.EntryNext(e1); e2 >= 0; e2 = grid.EntryNext(e2))
+                {
+                    var b = s_Colliders[grid.EntryItem(e2)];
+                    if ((a.m_Body == null && b.m_Body == null) || !BoxesOverlap(a, b))
+                    {
+                        continue;
+                    }
+                    // Boxes sharing several cells meet in each: keep the cell holding the low corner of their overlap.
+                    if (grid.Cell(MathF.Max(a.m_SweptMin.X, b.m_SweptMin.X)) != cx ||
+                        grid.Cell(MathF.Max(a.m_SweptMin.Y, b.m_SweptMin.Y)) != cy ||
+                        grid.Cell(MathF.Max(a.m_SweptMin.Z, b.m_SweptMin.Z)) != cz)
+                    {
+                        continue;
+                    }
+                    TestPair(a, b);
+                }
+            }
+        }
+        for (var k = 0; k < grid.largeCount; k++)
+        {
+            var largeIndex = grid.Large(k);
+            var large = s_Colliders[largeIndex];
+            for (var i = 0; i < s_Colliders.Count; i++)
+            {
+                var other = s_Colliders[i];
+                if (i == largeIndex || (large.m_Body == null && other.m_Body == null) || !BoxesOverlap(large, other))
+                {
+                    continue;
+                }
+                // Two large colliders meet twice on this list: keep one.
+                if (IsLarge(i) && i < largeIndex)
+                {
+                    continue;
+                }
+                TestPair(large, other);
+            }
+        }
+    }
+
+    private static bool IsLarge(int index)
+    {
+        for (var k = 0; k < s_Grid.largeCount; k++)
+        {
+            if (s_Grid.Large(k) == index)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool BoxesOverlap(Collider a, Collider b) =>
+        a.m_SweptMin.X <= b.m_SweptMax.X && b.m_SweptMin.X <= a.m_SweptMax.X &&
+        a.m_SweptMin.Y <= b.m_SweptMax.Y && b.m_SweptMin.Y <= a.m_SweptMax.Y &&
+        a.m_SweptMin.Z <= b.m_SweptMax.Z && b.m_SweptMin.Z <= a.m_SweptMax.Z;
+
+    private static void TestPair(Collider a, Collider b)
+    {
+        if ((a.m_Body != null && a.m_Body == b.m_Body) || !LayersCollide(a, b) || PairIgnored(a, b))
+        {
+            return;
+        }
+        if (a.m_Id > b.m_Id)
+        {
+            (a, b) = (b, a);
+        }
+        var touching = Narrowphase.Test(a.m_Shape, b.m_Shape, k_ContactTolerance, out var contact);
+        if (!touching && (a.m_Swept || b.m_Swept))
+        {
+            touching = SweptTest(a, b, out contact);
+        }
+        if (!touching)
+        {
+            return;
+        }
+        var trigger = a.isTrigger || b.isTrigger;
+        var key = PairKey(a, b);
+        ref var record = ref CollectionsMarshal.GetValueRefOrAddDefault(s_Contacts, key, out var exists);
+        if (!exists)
+        {
+            record.a = a;
+            record.b = b;
+            record.trigger = trigger;
+            record.stamp = s_StepStamp;
+            a.m_ContactCount++;
+            b.m_ContactCount++;
+            AddEvent(trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter, a, b, key, contact);
+        }
+        else
+        {
+            record.stamp = s_StepStamp;
+            if (record.trigger != trigger)
+            {
+                // The pair turned from trigger to solid or back: close the old kind and open the new.
+                if (record.trigger && record.entered)
+                {
+                    AddEvent(EventKind.TriggerExit, a, b, key, contact);
+                }
+                record.trigger = trigger;
+                record.entered = false;
+                AddEvent(trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter, a, b, key, contact);
+            }
+            else if (trigger && record.entered)
+            {
+                AddEvent(EventKind.TriggerStay, a, b, key, contact);
+            }
+        }
+        if (!trigger)
+        {
+            Resolve(a, b, contact);
+        }
+    }
+
+    /// <summary>
+    /// The pair did not touch where they are now: test the path of the faster one (seen from the other,
+    /// which may be moving too), as a sphere of its inner size, against the other's shape.
+    /// </summary>
+    private static bool SweptTest(Collider a, Collider b, out Contact contact)
+    {
+        var motionA = a.m_Shape.center - a.m_PreviousCenter;
+        var motionB = b.m_Shape.center - b.m_PreviousCenter;
+        var aMoves = motionA.LengthSquared() >= motionB.LengthSquared();
+        var mover = aMoves ? a : b;
+        var other = aMoves ? b : a;
+        var otherMotion = aMoves ? motionB : motionA;
+        var path = WorldShape.Round(mover.m_PreviousCenter + otherMotion, mover.m_Shape.center, mover.m_Shape.innerRadius);
+        var hit = Narrowphase.Test(path, other.m_Shape, k_ContactTolerance, out contact);
+        if (hit && !aMoves)
+        {
+            contact = contact.Flipped();
+        }
+        return hit;
+    }
+
+    /// <summary>Pairs not seen this step have come apart.</summary>
+    private static void EndStaleContacts()
+    {
+        foreach (var pair in s_Contacts)
+        {
+            var record = pair.Value;
+            if (record.stamp == s_StepStamp)
+            {
+                continue;
+            }
+            s_Contacts.Remove(pair.Key);
+            record.a.m_ContactCount--;
+            record.b.m_ContactCount--;
+            if (record.trigger && record.entered)
+            {
+                AddEvent(EventKind.TriggerExit, record.a, record.b, pair.Key, default);
+            }
+        }
+    }
+
+    /// <summary>Ends every contact of a collider that left the world.</summary>
+    private static void EndContactsOf(Collider c)
+    {
+        foreach (var pair in s_Contacts)
+        {
+            var record = pair.Value;
+            if (record.a != c && record.b != c)
+            {
+                continue;
+            }
+            s_Contacts.Remove(pair.Key);
+            record.a.m_ContactCount--;
+            record.b.m_ContactCount--;
+            if (record.trigger && record.entered)
+            {
+                AddEvent(EventKind.TriggerExit, record.a, record.b, pair.Key, default);
+            }
+        }
+    }
+
+    private static void AddEvent(EventKind kind, Collider a, Collider b, long key, in Contact contact) =>
+        s_Events.Add(new PhysicsEvent
+        {
+            kind = kind,
+            a = a,
+            b = b,
+            key = key,
+            contact = new ContactPoint(contact.point, contact.normal),
+        });
+
+    /// <summary>
+    /// Delivers the queued reports. Hooks may end more contacts (by disabling or destroying things);
+    /// those exits join the queue and go out in the same pass.
+    /// </summary>
+    private static void DeliverPending()
+    {
+        if (s_Delivering || s_Events.Count == 0)
+        {
+            return;
+        }
+        s_Delivering = true;
+        try
+        {
+            for (var i = 0; i < s_Events.Count; i++)
+            {
+                Deliver(s_Events[i]);
+            }
+        }
+        finally
+        {
+            s_Events.Clear();
+            s_Delivering = false;
+        }
+    }
+
+    private static void Deliver(in PhysicsEvent e)
+    {
+        switch (e.kind)
+        {
+            case EventKind.TriggerEnter:
+            case EventKind.CollisionEnter:
+                {
+                    ref var record = ref CollectionsMarshal.GetValueRefOrNullRef(s_Contacts, e.key);
+                    // The pair may have ended before its turn (a hook disabled one side): then it never began.
+                    if (Unsafe.IsNullRef(ref record) || record.entered)
+                    {
+                        return;
+                    }
+                    record.entered = true;
+                    if (e.kind == EventKind.TriggerEnter)
+                    {
+                        SendTrigger(e.a, e.b, ContactKind.Enter);
+                        SendTrigger(e.b, e.a, ContactKind.Enter);
+                    }
+                    else
+                    {
+                        SendCollision(e.a, e.b, e.contact);
+                        SendCollision(e.b, e.a, new ContactPoint(e.contact.point, -e.contact.normal));
+                    }
+                    return;
+                }
+            case EventKind.TriggerStay:
+                if (!s_Contacts.ContainsKey(e.key))
+                {
+                    return;
+                }
+                SendTrigger(e.a, e.b, ContactKind.Stay);
+                SendTrigger(e.b, e.a, ContactKind.Stay);
+                return;
+            default:
+                SendTrigger(e.a, e.b, ContactKind.Exit);
+                SendTrigger(e.b, e.a, ContactKind.Exit);
+                return;
+        }
+    }
+
+    private static void SendTrigger(Collider self, Collider other, ContactKind kind)
+    {
+        var owner = self.sceneObject;
+        SendTrigger(owner, other, kind);
+        var body = self.m_Body;
+        if (body != null && body.sceneObject != owner)
+        {
+            SendTrigger(body.sceneObject, other, kind);
+        }
+    }
+
+    private static void SendTrigger(SceneObject receiver, Collider other, ContactKind kind)
+    {
+        var components = receiver.m_Components;
+        for (var i = 0; i < components.Count && receiver.m_Live; i++)
+        {
+            if (components[i] is Behaviour b && !b.m_Destroyed)
+            {
+                try
+                {
+                    b.SendTrigger(kind, other);
+                }
+                catch (Exception ex) when (!EngineLoop.rethrowHookExceptions)
+                {
+                    Log.Error($"Trigger {kind} of {b}: {ex}");
+                }
+            }
+        }
+    }
+
+    private static void SendCollision(Collider self, Collider other, ContactPoint contact)
+    {
+        var owner = self.sceneObject;
+        SendCollision(owner, other, contact);
+        var body = self.m_Body;
+        if (body != null && body.sceneObject != owner)
+        {
+            SendCollision(body.sceneObject, other, contact);
+        }
+    }
+
+    private static void SendCollision(SceneObject receiver, Collider other, ContactPoint contact)
+    {
+        var components = receiver.m_Components;
+        for (var i = 0; i < components.Count && receiver.m_Live; i++)
+        {
+            if (components[i] is Behaviour b && !b.m_Destroyed)
+            {
+                // One report object serves every delivery; set it afresh in case a hook changed it.
+                s_Collision.Set(other, contact);
+                try
+                {
+                    b.SendCollision(s_Collision);
+                }
+                catch (Exception ex) when (!EngineLoop.rethrowHookExceptions)
+                {
+                    Log.Error($"Collision enter of {b}: {ex}");
+                }
+            }
+        }
+    }
+
+    private static void ClearContacts()
+    {
+        s_Contacts.Clear();
+        s_Events.Clear();
+        s_Delivering = false;
+    }
+}

@@ -1,0 +1,291 @@
+using System.Numerics;
+
+namespace Tavo.Engine.Physics;
+
+/// <summary>
+/// Ray casts, sphere casts and overlap tests through the grid. They see the colliders where they are
+/// now: the grid is refreshed first when anything moved, appeared or left since it was built.
+/// </summary>
+internal static partial class PhysicsWorld
+{
+    /// <summary>Beyond this many grid steps along a cast, testing every collider is cheaper.</summary>
+    private const int k_MaximumCastSteps = 4096;
+
+    /// <summary>Beyond this many cells in an overlap box, testing every collider is cheaper.</summary>
+    private const int k_MaximumOverlapCells = 4096;
+
+    private static int s_QueryStamp;
+
+    /// <summary>One cast: what it looks for and the best hit so far.</summary>
+    private struct CastQuery
+    {
+        public readonly Vector3 origin;
+        public readonly Vector3 direction;
+        public readonly float radius;
+        public readonly int layerMask;
+        public readonly bool hitTriggers;
+
+        /// <summary>For a body's own sweep: the collider swept, whose pair rules apply.</summary>
+        public readonly Collider? sweeper;
+
+        public float bestDistance;
+        public RaycastHit best;
+        public bool found;
+        public int stamp;
+
+        public CastQuery(Vector3 origin, Vector3 direction, float maxDistance, float radius, int layerMask, bool hitTriggers, Collider? sweeper)
+        {
+            this.origin = origin;
+            this.direction = direction;
+            this.radius = radius;
+            this.layerMask = layerMask;
+            this.hitTriggers = hitTriggers;
+            this.sweeper = sweeper;
+            bestDistance = maxDistance;
+            best = default;
+            found = false;
+            stamp = 0;
+        }
+    }
+
+    /// <summary>Makes the grid match the colliders as they are now.</summary>
+    private static void EnsureSynced()
+    {
+        var changed = s_GridDirty;
+        for (var i = 0; i < s_Colliders.Count; i++)
+        {
+            changed |= s_Colliders[i].Refresh();
+        }
+        if (!changed)
+        {
+            return;
+        }
+        var tolerance = new Vector3(k_ContactTolerance);
+        for (var i = 0; i < s_Colliders.Count; i++)
+        {
+            var c = s_Colliders[i];
+            c.m_SweptMin = c.m_Shape.min - tolerance;
+            c.m_SweptMax = c.m_Shape.max + tolerance;
+        }
+        BuildGrid();
+    }
+
+    internal static bool Cast(Vector3 origin, Vector3 direction, float maxDistance, float radius, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!(maxDistance >= 0f) || !(radius >= 0f) || direction.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
+        EnsureSynced();
+        var query = new CastQuery(origin, Vector3.Normalize(direction), maxDistance, radius, layerMask, HitsTriggers(triggers), null);
+        if (!Cast(ref query))
+        {
+            return false;
+        }
+        hit = query.best;
+        return true;
+    }
+
+    /// <summary>Walks the grid along the cast in steps of one cell, testing what the swept sphere can reach, and stops once the best hit lies behind.</summary>
+    private static bool Cast(ref CastQuery query)
+    {
+        query.stamp = ++s_QueryStamp;
+        var grid = s_Grid;
+        for (var k = 0; k < grid.largeCount; k++)
+        {
+            TestCast(ref query, s_Colliders[grid.Large(k)]);
+        }
+        if (grid.isEmpty)
+        {
+            return query.found;
+        }
+        var reach = new Vector3(query.radius);
+        if (!ClipToBox(query.origin, query.direction, grid.occupiedMin - reach, grid.occupiedMax + reach, out var start, out var end))
+        {
+            return query.found;
+        }
+        start = MathF.Max(start, 0f);
+        end = MathF.Min(end, query.bestDistance);
+        if (end < start)
+        {
+            return query.found;
+        }
+        var step = grid.cellSize;
+        if ((end - start) / step > k_MaximumCastSteps)
+        {
+            for (var i = 0; i < s_Colliders.Count; i++)
+            {
+                TestCast(ref query, s_Colliders[i]);
+            }
+            return query.found;
+        }
+        for (var t = start; ; t += step)
+        {
+            var segmentEnd = MathF.Min(t + step, end);
+            var a = query.origin + query.direction * t;
+            var b = query.origin + query.direction * segmentEnd;
+            var min = Vector3.Min(a, b) - reach;
+            var max = Vector3.Max(a, b) + reach;
+            int x0 = grid.Cell(min.X), y0 = grid.Cell(min.Y), z0 = grid.Cell(min.Z);
+            int x1 = grid.Cell(max.X), y1 = grid.Cell(max.Y), z1 = grid.Cell(max.Z);
+            for (var x = x0; x <= x1; x++)
+            {
+                for (var y = y0; y <= y1; y++)
+                {
+                    for (var z = z0; z <= z1; z++)
+                    {
+                        for (var e = grid.Head(x, y, z); e >= 0; e = grid.EntryNext(e))
+                        {
+                            TestCast(ref query, s_Colliders[grid.EntryItem(e)]);
+                        }
+                    }
+                }
+            }
+            // Anything hit later along the cast would lie in a later segment.
+            if ((query.found && query.bestDistance <= segmentEnd) || segmentEnd >= end)
+            {
+                return query.found;
+            }
+        }
+    }
+
+    private static void TestCast(ref CastQuery query, Collider c)
+    {
+        if (c.m_QueryStamp == query.stamp)
+        {
+            return;
+        }
+        c.m_QueryStamp = query.stamp;
+        var sweeper = query.sweeper;
+        if (sweeper != null)
+        {
+            if (c == sweeper || (c.m_Body != null && c.m_Body == sweeper.m_Body) || c.isTrigger || !LayersCollide(sweeper, c) || PairIgnored(sweeper, c))
+            {
+                return;
+            }
+        }
+        else if ((query.layerMask & (1 << c.sceneObject.layer)) == 0 || (c.isTrigger && !query.hitTriggers))
+        {
+            return;
+        }
+        if (!ShapeCasts.Cast(c.m_Shape, query.origin, query.direction, query.bestDistance, query.radius, out var hit))
+        {
+            return;
+        }
+        if (query.found && hit.distance >= query.bestDistance)
+        {
+            return;
+        }
+        hit.collider = c;
+        query.best = hit;
+        query.bestDistance = hit.distance;
+        query.found = true;
+    }
+
+    /// <summary>The stretch of the ray inside the box [min, max].</summary>
+    private static bool ClipToBox(Vector3 origin, Vector3 direction, Vector3 min, Vector3 max, out float start, out float end)
+    {
+        start = float.NegativeInfinity;
+        end = float.PositiveInfinity;
+        for (var i = 0; i < 3; i++)
+        {
+            var o = Geometry.Component(origin, i);
+            var d = Geometry.Component(direction, i);
+            var lo = Geometry.Component(min, i);
+            var hi = Geometry.Component(max, i);
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi)
+                {
+                    return false;
+                }
+                continue;
+            }
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+            start = MathF.Max(start, t1);
+            end = MathF.Min(end, t2);
+        }
+        return start <= end && end >= 0f;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (when given) with colliders that reach into the sphere; stops after <paramref name="capacity"/>.</summary>
+    internal static int OverlapSphere(Vector3 position, float radius, Collider[]? results, int capacity, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (capacity <= 0 || !(radius >= 0f))
+        {
+            return 0;
+        }
+        EnsureSynced();
+        var hitTriggers = HitsTriggers(triggers);
+        var stamp = ++s_QueryStamp;
+        var count = 0;
+        var grid = s_Grid;
+        for (var k = 0; k < grid.largeCount && count < capacity; k++)
+        {
+            OverlapOne(s_Colliders[grid.Large(k)], position, radius, layerMask, hitTriggers, stamp, results, ref count);
+        }
+        int x0 = grid.Cell(position.X - radius), y0 = grid.Cell(position.Y - radius), z0 = grid.Cell(position.Z - radius);
+        int x1 = grid.Cell(position.X + radius), y1 = grid.Cell(position.Y + radius), z1 = grid.Cell(position.Z + radius);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > k_MaximumOverlapCells)
+        {
+            for (var i = 0; i < s_Colliders.Count && count < capacity; i++)
+            {
+                OverlapOne(s_Colliders[i], position, radius, layerMask, hitTriggers, stamp, results, ref count);
+            }
+            return count;
+        }
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var z = z0; z <= z1; z++)
+                {
+                    for (var e = grid.Head(x, y, z); e >= 0; e = grid.EntryNext(e))
+                    {
+                        OverlapOne(s_Colliders[grid.EntryItem(e)], position, radius, layerMask, hitTriggers, stamp, results, ref count);
+                        if (count == capacity)
+                        {
+                            return count;
+                        }
+                    }
+                }
+            }
+        }
+        return count;
+    }
+
+    private static void OverlapOne(Collider c, Vector3 position, float radius, int layerMask, bool hitTriggers, int stamp, Collider[]? results, ref int count)
+    {
+        if (c.m_QueryStamp == stamp)
+        {
+            return;
+        }
+        c.m_QueryStamp = stamp;
+        if ((layerMask & (1 << c.sceneObject.layer)) == 0 || (c.isTrigger && !hitTriggers))
+        {
+            return;
+        }
+        if (Vector3.DistanceSquared(position, c.m_Shape.ClosestPoint(position)) > radius * radius)
+        {
+            return;
+        }
+        if (results != null)
+        {
+            results[count] = c;
+        }
+        count++;
+    }
+
+    private static bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
+    {
+        QueryTriggerInteraction.Ignore => false,
+        QueryTriggerInteraction.Collide => true,
+        _ => queriesHitTriggers,
+    };
+}

@@ -1,0 +1,438 @@
+using System.Numerics;
+
+namespace Tavo.Engine.Physics;
+
+/// <summary>
+/// The physics world behind <see cref="Physics"/>: the enabled colliders and bodies, the settings, and
+/// one step per engine physics step: integrate bodies, sync shapes, fill the grid, sweep fast bodies,
+/// find and resolve contacts, then report them.
+/// </summary>
+internal static partial class PhysicsWorld
+{
+    /// <summary>Shapes this close count as touching, so a body resting on a floor stays in contact.</summary>
+    internal const float k_ContactTolerance = 1e-3f;
+
+    /// <summary>Grid cell edge: about a few units of the game's agents and towers.</summary>
+    private const float k_CellSize = 4f;
+
+    private static readonly Vector3 s_DefaultGravity = new(0f, -9.81f, 0f);
+
+    private static readonly List<Collider> s_Colliders = new(256);
+    private static readonly List<Rigidbody> s_Bodies = new(64);
+    private static readonly SpatialGrid s_Grid = new(k_CellSize);
+    private static readonly uint[] s_LayerCollisions = new uint[LayerMask.layerCount];
+    private static readonly HashSet<long> s_IgnoredPairs = new();
+    private static bool s_GridDirty = true;
+    private static int s_StepStamp;
+
+    static PhysicsWorld()
+    {
+        ResetSettings();
+        InstallStage();
+        EngineLoop.reset += Clear;
+    }
+
+    /// <summary>
+    /// Joins the loop's physics stage. The stage is a public slot that others may overwrite or clear
+    /// (tests do), so every reset joins it again; removing first keeps it from joining twice.
+    /// </summary>
+    private static void InstallStage()
+    {
+        EngineLoop.physicsStage -= Step;
+        EngineLoop.physicsStage += Step;
+    }
+
+    internal static Vector3 gravity { get; set; }
+
+    internal static bool queriesHitTriggers { get; set; }
+
+    internal static int colliderCount => s_Colliders.Count;
+
+    internal static int bodyCount => s_Bodies.Count;
+
+    internal static int contactCount => s_Contacts.Count;
+
+    internal static void MarkGridDirty() => s_GridDirty = true;
+
+    // ---- registry ----
+
+    internal static void Register(Collider c)
+    {
+        if (c.m_Index >= 0)
+        {
+            return;
+        }
+        c.m_Index = s_Colliders.Count;
+        s_Colliders.Add(c);
+        c.m_HasPrevious = false;
+        c.m_Body = FindBody(c);
+        s_GridDirty = true;
+    }
+
+    /// <summary>The collider left the world: it is out of every query, and its contacts end with an exit report.</summary>
+    internal static void Unregister(Collider c)
+    {
+        var index = c.m_Index;
+        if (index < 0)
+        {
+            return;
+        }
+        var last = s_Colliders.Count - 1;
+        if (index != last)
+        {
+            var moved = s_Colliders[last];
+            s_Colliders[index] = moved;
+            moved.m_Index = index;
+        }
+        s_Colliders.RemoveAt(last);
+        c.m_Index = -1;
+        c.m_HasPrevious = false;
+        s_GridDirty = true;
+        if (c.m_ContactCount > 0)
+        {
+            EndContactsOf(c);
+            DeliverPending();
+        }
+    }
+
+    /// <summary>A destroyed collider drops its ignored pairs.</summary>
+    internal static void Forget(Collider c)
+    {
+        if (s_IgnoredPairs.Count > 0)
+        {
+            s_ForgetId = c.m_Id;
+            s_IgnoredPairs.RemoveWhere(s_InvolvesForgetId);
+        }
+    }
+
+    private static int s_ForgetId;
+    private static readonly Predicate<long> s_InvolvesForgetId = static key => (int)(key >> 32) == s_ForgetId || (int)key == s_ForgetId;
+
+    internal static void Register(Rigidbody body)
+    {
+        if (body.m_Index >= 0)
+        {
+            return;
+        }
+        body.m_Index = s_Bodies.Count;
+        s_Bodies.Add(body);
+    }
+
+    internal static void Unregister(Rigidbody body)
+    {
+        var index = body.m_Index;
+        if (index < 0)
+        {
+            return;
+        }
+        var last = s_Bodies.Count - 1;
+        if (index != last)
+        {
+            var moved = s_Bodies[last];
+            s_Bodies[index] = moved;
+            moved.m_Index = index;
+        }
+        s_Bodies.RemoveAt(last);
+        body.m_Index = -1;
+    }
+
+    /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
+    internal static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var components = t.sceneObject.m_Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody body && body.m_Index >= 0)
+                {
+                    return body;
+                }
+            }
+        }
+        return null;
+    }
+
+    // ---- settings ----
+
+    internal static void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        if (ignore)
+        {
+            s_LayerCollisions[a] &= ~(1u << b);
+            s_LayerCollisions[b] &= ~(1u << a);
+        }
+        else
+        {
+            s_LayerCollisions[a] |= 1u << b;
+            s_LayerCollisions[b] |= 1u << a;
+        }
+    }
+
+    internal static bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        return (s_LayerCollisions[a] & (1u << b)) == 0;
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or >= LayerMask.layerCount)
+        {
+            throw new ArgumentOutOfRangeException(name, layer, "A layer is a number from 0 to 31.");
+        }
+    }
+
+    private static bool LayersCollide(Collider a, Collider b) =>
+        (s_LayerCollisions[a.sceneObject.layer] & (1u << b.sceneObject.layer)) != 0;
+
+    internal static void IgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a == b)
+        {
+            return;
+        }
+        if (ignore)
+        {
+            s_IgnoredPairs.Add(PairKey(a, b));
+        }
+        else
+        {
+            s_IgnoredPairs.Remove(PairKey(a, b));
+        }
+    }
+
+    internal static bool GetIgnoreCollision(Collider a, Collider b) => s_IgnoredPairs.Count > 0 && s_IgnoredPairs.Contains(PairKey(a, b));
+
+    private static bool PairIgnored(Collider a, Collider b) => s_IgnoredPairs.Count > 0 && s_IgnoredPairs.Contains(PairKey(a, b));
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        var lo = Math.Min(a.m_Id, b.m_Id);
+        var hi = Math.Max(a.m_Id, b.m_Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private static void ResetSettings()
+    {
+        gravity = s_DefaultGravity;
+        queriesHitTriggers = true;
+        Array.Fill(s_LayerCollisions, uint.MaxValue);
+    }
+
+    /// <summary>Engine reset: nothing survives, not even names, ignored pairs or settings.</summary>
+    private static void Clear()
+    {
+        foreach (var c in s_Colliders)
+        {
+            c.m_Index = -1;
+            c.m_ContactCount = 0;
+            c.m_HasPrevious = false;
+        }
+        foreach (var body in s_Bodies)
+        {
+            body.m_Index = -1;
+        }
+        s_Colliders.Clear();
+        s_Bodies.Clear();
+        ClearContacts();
+        s_IgnoredPairs.Clear();
+        s_Grid.Clear();
+        s_GridDirty = true;
+        ResetSettings();
+        InstallStage();
+    }
+
+    // ---- the step ----
+
+    internal static void Step(float dt)
+    {
+        if (s_Colliders.Count == 0 && s_Bodies.Count == 0)
+        {
+            return;
+        }
+        s_StepStamp++;
+        IntegrateBodies(dt);
+        SyncShapes();
+        BuildGrid();
+        SweepFastBodies();
+        FindContacts();
+        EndStaleContacts();
+        RememberPositions();
+        DeliverPending();
+    }
+
+    private static void IntegrateBodies(float dt)
+    {
+        var g = gravity;
+        for (var i = 0; i < s_Bodies.Count; i++)
+        {
+            var body = s_Bodies[i];
+            body.m_Colliders.Clear();
+            if (body.isKinematic)
+            {
+                body.ClearPendingForces();
+            }
+            else
+            {
+                body.Integrate(dt, g);
+            }
+        }
+    }
+
+    /// <summary>Brings every shape to its transform and decides which move far enough to be swept.</summary>
+    private static void SyncShapes()
+    {
+        var tolerance = new Vector3(k_ContactTolerance);
+        for (var i = 0; i < s_Colliders.Count; i++)
+        {
+            var c = s_Colliders[i];
+            var body = FindBody(c);
+            c.m_Body = body;
+            c.Refresh();
+            ref readonly var s = ref c.m_Shape;
+            if (!c.m_HasPrevious || (body != null && body.m_Teleported))
+            {
+                c.m_PreviousCenter = s.center;
+            }
+            var motion = s.center - c.m_PreviousCenter;
+            // Moving further than its own size in one step, a body could skip past thin things.
+            c.m_Swept = body != null && motion.LengthSquared() > s.innerRadius * s.innerRadius && motion.LengthSquared() > 1e-10f;
+            var min = s.min;
+            var max = s.max;
+            if (c.m_Swept)
+            {
+                min = Vector3.Min(min, min - motion);
+                max = Vector3.Max(max, max - motion);
+            }
+            c.m_SweptMin = min - tolerance;
+            c.m_SweptMax = max + tolerance;
+            body?.m_Colliders.Add(c);
+        }
+    }
+
+    private static void BuildGrid()
+    {
+        s_Grid.Clear();
+        for (var i = 0; i < s_Colliders.Count; i++)
+        {
+            var c = s_Colliders[i];
+            s_Grid.Insert(i, c.m_SweptMin, c.m_SweptMax);
+        }
+        s_GridDirty = false;
+    }
+
+    /// <summary>
+    /// A dynamic body that moved further than its size this step is cast along its path against solid
+    /// colliders and stopped where it first touches one; the contact pass then reports and resolves it.
+    /// </summary>
+    private static void SweepFastBodies()
+    {
+        for (var i = 0; i < s_Bodies.Count; i++)
+        {
+            var body = s_Bodies[i];
+            if (body.isKinematic)
+            {
+                continue;
+            }
+            var earliest = 1f;
+            var stoppedMotion = Vector3.Zero;
+            var colliders = body.m_Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                if (!c.m_Swept || c.isTrigger)
+                {
+                    continue;
+                }
+                var motion = c.m_Shape.center - c.m_PreviousCenter;
+                var distance = motion.Length();
+                var direction = motion / distance;
+                var query = new CastQuery(c.m_PreviousCenter, direction, distance, c.m_Shape.innerRadius, ~0, false, c);
+                if (Cast(ref query) && query.best.distance / distance < earliest)
+                {
+                    earliest = query.best.distance / distance;
+                    stoppedMotion = motion;
+                }
+            }
+            if (earliest < 1f)
+            {
+                MoveBody(body, -stoppedMotion * (1f - earliest));
+            }
+        }
+    }
+
+    /// <summary>Moves a dynamic body and its shapes together (the solver's pushes and the sweep's stops).</summary>
+    private static void MoveBody(Rigidbody body, Vector3 delta)
+    {
+        body.transform.position += delta;
+        var colliders = body.m_Colliders;
+        for (var k = 0; k < colliders.Count; k++)
+        {
+            colliders[k].MovedWithBody(delta);
+        }
+        // The grid still holds the old boxes: queries rebuild it.
+        s_GridDirty = true;
+    }
+
+    /// <summary>Pushes dynamic bodies out of a solid contact and takes away the speed that drove them in.</summary>
+    private static void Resolve(Collider a, Collider b, in Contact contact)
+    {
+        var bodyA = a.m_Body;
+        var bodyB = b.m_Body;
+        var wa = bodyA != null && !bodyA.isKinematic ? bodyA.inverseMass : 0f;
+        var wb = bodyB != null && !bodyB.isKinematic ? bodyB.inverseMass : 0f;
+        var w = wa + wb;
+        if (w <= 0f)
+        {
+            return;
+        }
+        var n = contact.normal;
+        if (contact.depth > 0f)
+        {
+            var push = n * (contact.depth / w);
+            if (wa > 0f)
+            {
+                MoveBody(bodyA!, push * wa);
+            }
+            if (wb > 0f)
+            {
+                MoveBody(bodyB!, -push * wb);
+            }
+        }
+        var va = wa > 0f ? bodyA!.velocity : Vector3.Zero;
+        var vb = wb > 0f ? bodyB!.velocity : Vector3.Zero;
+        var approach = Vector3.Dot(va - vb, n);
+        if (approach < 0f)
+        {
+            var j = -approach / w;
+            if (wa > 0f)
+            {
+                bodyA!.ChangeVelocity(n * (j * wa));
+            }
+            if (wb > 0f)
+            {
+                bodyB!.ChangeVelocity(-n * (j * wb));
+            }
+        }
+    }
+
+    private static void RememberPositions()
+    {
+        for (var i = 0; i < s_Colliders.Count; i++)
+        {
+            var c = s_Colliders[i];
+            c.m_PreviousCenter = c.m_Shape.center;
+            c.m_HasPrevious = true;
+        }
+        for (var i = 0; i < s_Bodies.Count; i++)
+        {
+            s_Bodies[i].m_Teleported = false;
+        }
+    }
+}

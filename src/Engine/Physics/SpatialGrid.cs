@@ -1,0 +1,209 @@
+using System.Numerics;
+
+namespace Tavo.Engine.Physics;
+
+/// <summary>
+/// Uniform spatial hash of axis-aligned boxes. Each item is listed in every cell its box covers;
+/// items covering too many cells go on a short list checked against everything. Rebuilt each step
+/// by bumping a generation, so clearing is free and nothing is allocated once the arrays have grown.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    private const int k_Bias = 1 << 20;
+    private const int k_MaximumCellsPerItem = 256;
+
+    private long[] m_Keys = new long[1024];
+    private int[] m_Heads = new int[1024];
+    private int[] m_Generations = new int[1024];
+    private int m_Mask = 1023;
+    private int m_Generation = 1;
+
+    private int[] m_UsedSlots = new int[512];
+    private int m_UsedCount;
+
+    private int[] m_EntryItem = new int[2048];
+    private int[] m_EntryNext = new int[2048];
+    private int m_EntryCount;
+
+    private int[] m_Large = new int[16];
+    private int m_LargeCount;
+
+    public SpatialGrid(float cellSize)
+    {
+        this.cellSize = cellSize;
+        inverseCellSize = 1f / cellSize;
+    }
+
+    public float cellSize { get; }
+
+    public float inverseCellSize { get; }
+
+    /// <summary>Bounds of everything inserted since the last clear.</summary>
+    public Vector3 occupiedMin { get; private set; }
+
+    public Vector3 occupiedMax { get; private set; }
+
+    public bool isEmpty { get; private set; } = true;
+
+    public int usedCellCount => m_UsedCount;
+
+    public int largeCount => m_LargeCount;
+
+    public int Large(int index) => m_Large[index];
+
+    public int EntryItem(int entry) => m_EntryItem[entry];
+
+    public int EntryNext(int entry) => m_EntryNext[entry];
+
+    public void Clear()
+    {
+        m_Generation++;
+        if (m_Generation == int.MaxValue)
+        {
+            Array.Clear(m_Generations);
+            m_Generation = 1;
+        }
+        m_UsedCount = 0;
+        m_EntryCount = 0;
+        m_LargeCount = 0;
+        isEmpty = true;
+    }
+
+    public int Cell(float coordinate) => Math.Clamp((int)MathF.Floor(coordinate * inverseCellSize), -k_Bias + 1, k_Bias - 1);
+
+    /// <summary>Lists <paramref name="item"/> in the cells of box [min, max]; returns false when it went on the large list.</summary>
+    public bool Insert(int item, Vector3 min, Vector3 max)
+    {
+        occupiedMin = isEmpty ? min : Vector3.Min(occupiedMin, min);
+        occupiedMax = isEmpty ? max : Vector3.Max(occupiedMax, max);
+        isEmpty = false;
+        int x0 = Cell(min.X), y0 = Cell(min.Y), z0 = Cell(min.Z);
+        int x1 = Cell(max.X), y1 = Cell(max.Y), z1 = Cell(max.Z);
+        var cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        if (cells > k_MaximumCellsPerItem)
+        {
+            if (m_LargeCount == m_Large.Length)
+            {
+                Array.Resize(ref m_Large, m_Large.Length * 2);
+            }
+            m_Large[m_LargeCount++] = item;
+            return false;
+        }
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var z = z0; z <= z1; z++)
+                {
+                    AddEntry(SlotFor(x, y, z), item);
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The first entry of cell (x, y, z), or -1 when the cell is empty.</summary>
+    public int Head(int x, int y, int z)
+    {
+        var key = Key(x, y, z);
+        var slot = Hash(key) & m_Mask;
+        while (m_Generations[slot] == m_Generation)
+        {
+            if (m_Keys[slot] == key)
+            {
+                return m_Heads[slot];
+            }
+            slot = (slot + 1) & m_Mask;
+        }
+        return -1;
+    }
+
+    /// <summary>The first entry of the <paramref name="index"/>th non-empty cell, and that cell's coordinates.</summary>
+    public int UsedCell(int index, out int x, out int y, out int z)
+    {
+        var slot = m_UsedSlots[index];
+        var key = m_Keys[slot];
+        x = (int)((key >> 42) & 0x1FFFFF) - k_Bias;
+        y = (int)((key >> 21) & 0x1FFFFF) - k_Bias;
+        z = (int)(key & 0x1FFFFF) - k_Bias;
+        return m_Heads[slot];
+    }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x + k_Bias) << 42) | ((long)(y + k_Bias) << 21) | (long)(z + k_Bias);
+
+    private static int Hash(long key)
+    {
+        var h = (ulong)key * 0x9E3779B97F4A7C15UL;
+        return (int)(h >> 32);
+    }
+
+    private int SlotFor(int x, int y, int z)
+    {
+        if ((m_UsedCount + 1) * 2 > m_Keys.Length)
+        {
+            Grow();
+        }
+        var key = Key(x, y, z);
+        var slot = Hash(key) & m_Mask;
+        while (m_Generations[slot] == m_Generation)
+        {
+            if (m_Keys[slot] == key)
+            {
+                return slot;
+            }
+            slot = (slot + 1) & m_Mask;
+        }
+        m_Generations[slot] = m_Generation;
+        m_Keys[slot] = key;
+        m_Heads[slot] = -1;
+        if (m_UsedCount == m_UsedSlots.Length)
+        {
+            Array.Resize(ref m_UsedSlots, m_UsedSlots.Length * 2);
+        }
+        m_UsedSlots[m_UsedCount++] = slot;
+        return slot;
+    }
+
+    private void AddEntry(int slot, int item)
+    {
+        if (m_EntryCount == m_EntryItem.Length)
+        {
+            Array.Resize(ref m_EntryItem, m_EntryItem.Length * 2);
+            Array.Resize(ref m_EntryNext, m_EntryNext.Length * 2);
+        }
+        var entry = m_EntryCount++;
+        m_EntryItem[entry] = item;
+        m_EntryNext[entry] = m_Heads[slot];
+        m_Heads[slot] = entry;
+    }
+
+    private void Grow()
+    {
+        var oldKeys = m_Keys;
+        var oldHeads = m_Heads;
+        var oldUsed = m_UsedSlots;
+        var usedCount = m_UsedCount;
+        var capacity = m_Keys.Length * 2;
+        m_Keys = new long[capacity];
+        m_Heads = new int[capacity];
+        m_Generations = new int[capacity];
+        m_Mask = capacity - 1;
+        m_UsedSlots = new int[Math.Max(oldUsed.Length, capacity / 2)];
+        m_UsedCount = 0;
+        for (var i = 0; i < usedCount; i++)
+        {
+            var oldSlot = oldUsed[i];
+            var key = oldKeys[oldSlot];
+            var slot = Hash(key) & m_Mask;
+            while (m_Generations[slot] == m_Generation)
+            {
+                slot = (slot + 1) & m_Mask;
+            }
+            m_Generations[slot] = m_Generation;
+            m_Keys[slot] = key;
+            m_Heads[slot] = oldHeads[oldSlot];
+            m_UsedSlots[m_UsedCount++] = slot;
+        }
+    }
+}
