@@ -280,6 +280,35 @@ public sealed class QueryTests : PhysicsTest
     }
 
     [Fact]
+    public void Broken_or_far_away_input_answers_nothing_instead_of_hanging()
+    {
+        Add<SphereCollider>("near", Vector3.Zero);
+        Add<SphereCollider>("far", new Vector3(1e8f, 0f, 0f));
+        var results = new Collider[4];
+
+        Assert.False(Physics.Raycast(new Vector3(float.NaN, 0f, 0f), Vector3.UnitX));
+        Assert.False(Physics.Raycast(new Vector3(-5f, 0f, 0f), new Vector3(float.PositiveInfinity, 0f, 0f)));
+        Assert.False(Physics.SphereCast(new Vector3(-5f, 0f, 0f), float.NaN, Vector3.UnitX, out _));
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(new Vector3(0f, float.NaN, 0f), 1f, results));
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(Vector3.Zero, -1f, results));
+        Assert.True(Physics.Raycast(new Vector3(1e8f - 10f, 0f, 0f), Vector3.UnitX, out var hit));
+        Assert.Equal("far", hit.collider!.name);
+        Assert.True(Physics.Raycast(new Vector3(-5f, 0f, 0f), Vector3.UnitX, out hit));
+        Assert.Equal("near", hit.collider!.name);
+    }
+
+    [Fact]
+    public void A_sphere_cast_that_starts_touching_a_collider_passes_it_by()
+    {
+        Add<SphereCollider>("start", Vector3.Zero);
+        Add<SphereCollider>("next", new Vector3(5f, 0f, 0f));
+
+        Assert.True(Physics.SphereCast(new Vector3(0.8f, 0f, 0f), 0.5f, Vector3.UnitX, out var hit));
+
+        Assert.Equal("next", hit.collider!.name);
+    }
+
+    [Fact]
     public void Queries_do_not_allocate()
     {
         for (var i = 0; i < 50; i++)
