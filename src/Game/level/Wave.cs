@@ -98,7 +98,10 @@ public class Wave : TimedBehaviour
             return;
         }
         agent.transform.position = spawnPoint;
+        agent.Initialize();
+        agent.SetNode(node);
         agent.transform.rotation = node.transform.rotation;
+        agent.gTavoStartedNode = node;
         if (spawnInstructions[m_CurrentIndex].gTavoIsBoss)
         {
             MarkBoss(agent);
