@@ -1,8 +1,8 @@
 using ActionGameFramework.Health;
 using Core.Health;
 using Tavo.Engine;
-using Timer = Core.Utilities.Timer;
 using TowerDefense.Nodes;
+using Timer = Core.Utilities.Timer;
 
 namespace TowerDefense.Agents;
 
