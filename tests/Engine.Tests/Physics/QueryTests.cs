@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavo.Engine.Physics;
+using Tavo.Engine.Rendering;
 
 namespace Tavo.Engine.Tests.Physics;
 

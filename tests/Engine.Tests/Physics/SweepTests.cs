@@ -114,7 +114,8 @@ public sealed class SweepTests : PhysicsTest
     public void Two_fast_bodies_crossing_each_other_meet()
     {
         var left = Projectile(-30f, 0f);
-        var right = Add<SphereCollider>("other", new Vector3(30f, 0f, 0f), BodyKind.Dynamic);
+        // Never both at rest in touch: at the end of one step they are 0.7 apart, at the end of the next they have crossed.
+        var right = Add<SphereCollider>("other", new Vector3(30.7f, 0f, 0f), BodyKind.Dynamic);
         right.radius = 0.05f;
         right.isTrigger = true;
         right.attachedRigidbody!.velocity = new Vector3(-Speed, 0f, 0f);
