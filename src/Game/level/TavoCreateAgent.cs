@@ -13,7 +13,7 @@ public class TavoCreateAgent : Behaviour
     public AgentConfiguration? gTavoAgentConfiguration;
 
     /// <summary>The carrier itself; its current node is where released agents go.</summary>
-    public Agent? gTavoAttackingAgent;
+    public AttackingAgent? gTavoAttackingAgent;
 
     /// <summary>Where released agents appear.</summary>
     public Transform? gTavoCreateLocation;

@@ -25,7 +25,7 @@ public sealed class CarrierTests : GameTest
     private TavoCreateAgent Carrier(int count, float interval)
     {
         var obj = TestUnits.Inactive("Carrier");
-        var carrier = obj.AddComponent<TestAgent>();
+        var carrier = obj.AddComponent<AttackingAgent>();
         var hatch = new SceneObject("Hatch", obj.transform);
         hatch.transform.position = new Vector3(1f, 0f, 2f);
         var attack = new SceneObject("Attack", obj.transform);
