@@ -27,6 +27,10 @@ public abstract class Agent : Targetable
 
     public const string noCurrentNodeMessage = "Cannot find current node";
 
+    // A navigation agent stops at its stopping distance give or take rounding (and counts itself
+    // there within a millimetre), so "within the stopping distance" allows this much more.
+    private const float k_ArrivalSlack = 0.01f;
+
     /// <summary>Raised with the node at which the path ended.</summary>
     public event Action<Node>? destinationReached;
 
@@ -70,7 +74,7 @@ public abstract class Agent : Targetable
     /// <summary>The way to the destination is blocked: the path only gets near it.</summary>
     public virtual bool isPathBlocked => m_NavAgent != null && m_NavAgent.pathStatus == NavPathStatus.PathPartial;
 
-    public virtual bool isAtDestination => m_NavAgent != null && m_NavAgent.remainingDistance <= m_NavAgent.stoppingDistance;
+    public virtual bool isAtDestination => m_NavAgent != null && m_NavAgent.remainingDistance <= m_NavAgent.stoppingDistance + k_ArrivalSlack;
 
     public override Vector3 velocity
     {
@@ -184,7 +188,7 @@ public abstract class Agent : Targetable
         }
         // Standing with no path: go on when at the destination, else ask for the way again. Asking the
         // node for a next node turns a fixed selector's rotation, as the trigger does.
-        var stop = nav.stoppingDistance;
+        var stop = nav.stoppingDistance + k_ArrivalSlack;
         if (Vector3.DistanceSquared(transform.position, m_Destination) < stop * stop
             && m_CurrentNode.Exists() && m_CurrentNode!.GetNextNode() != null)
         {

@@ -172,15 +172,15 @@ internal sealed class TestLevel
 
     public Agent Spawn(SceneObject template, Node node) => Spawn<Agent>(template, node);
 
-    /// <summary>A rectangle of <paramref name="size"/> (X by Z) on the ground plane, centred on the local origin.</summary>
-    public static MeshObject Rectangle(Vector2 size)
+    /// <summary>A rectangle of <paramref name="size"/> (X by Z), <paramref name="height"/> above the local origin and centred on it.</summary>
+    public static MeshObject Rectangle(Vector2 size, float height = 0f)
     {
         var hx = size.X / 2f;
         var hz = size.Y / 2f;
-        var a = new Vector3(-hx, 0f, -hz);
-        var b = new Vector3(hx, 0f, -hz);
-        var c = new Vector3(hx, 0f, hz);
-        var d = new Vector3(-hx, 0f, hz);
+        var a = new Vector3(-hx, height, -hz);
+        var b = new Vector3(hx, height, -hz);
+        var c = new Vector3(hx, height, hz);
+        var d = new Vector3(-hx, height, hz);
         return new MeshObject(new List<Triangle> { new(a, b, c), new(a, c, d) });
     }
 }
