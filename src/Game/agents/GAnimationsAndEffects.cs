@@ -1,4 +1,5 @@
 using Tavo.Engine;
+using Tavo.Engine.Animation;
 
 /// <summary>
 /// Per-character animation names, the slots for the frost and fire visuals shown on it, and the
@@ -37,7 +38,57 @@ public class GAnimationsAndEffects : Behaviour
     /// <summary>The level's boss. Never cleared, so a pooled boss stays a boss.</summary>
     public bool gTavoIsBoss;
 
+    // The animator found on gAnimationObject, and the object it was found on.
+    private Animator? m_Animator;
+    private SceneObject? m_AnimatorObject;
+
+    /// <summary>The animator on <see cref="gAnimationObject"/>; none when the character has no animation object or it has no animator.</summary>
+    public Animator? animator
+    {
+        get
+        {
+            if (!gAnimationObject.Exists())
+            {
+                return null;
+            }
+            if (m_AnimatorObject != gAnimationObject || !m_Animator.Exists())
+            {
+                m_AnimatorObject = gAnimationObject;
+                m_Animator = gAnimationObject!.GetComponent<Animator>();
+            }
+            return m_Animator;
+        }
+    }
+
+    public void gTavoPlayAttackAnim() => PlayFromStart(gAttackAnimationName);
+
+    public void gTavoPlayIdleAnim() => PlayFromStart(gStartingAnimationName);
+
+    public void gTavoPlayWalkAnim() => PlayFromStart(gTavoWalkingAnimationName);
+
+    /// <summary>Plays <paramref name="stateName"/> from its beginning on <paramref name="layer"/> (−1: the first layer that has it).</summary>
+    public void PlayFromStart(string stateName, int layer = -1) => animator?.Play(stateName, layer, 0f);
+
+    /// <summary>Sets how fast the character's animation runs; characters without an animator are left alone.</summary>
+    public void SetAnimationSpeed(float speed)
+    {
+        var a = animator;
+        if (a != null)
+        {
+            a.speed = speed;
+        }
+    }
+
     public void gTavoAssignNavmeshValues()
     {
+    }
+
+    protected override void Start()
+    {
+        // Placement previews stand in their idle pose from the start.
+        if (gTavoAnimateForGhost)
+        {
+            PlayFromStart(gStartingAnimationName, 0);
+        }
     }
 }

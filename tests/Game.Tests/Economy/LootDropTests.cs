@@ -1,4 +1,7 @@
 using System.Numerics;
+using ActionGameFramework.Health;
+using Core.Utilities;
+using Tavo.Engine;
 using Tavo.Game.Tests.Level;
 using Tavo.Game.Tests.Support;
 using TowerDefense.Economy;
@@ -9,10 +12,12 @@ public sealed class LootDropTests : GameTest
 {
     private readonly TestAlignments m_Sides = new();
 
-    private TestAgent MakeEnemy(string? alignment)
+    private TestAgent MakeEnemy(string? alignment) => MakeEnemy<TestAgent>(alignment);
+
+    private T MakeEnemy<T>(string? alignment) where T : Targetable, new()
     {
         var obj = TestUnits.Inactive("Enemy");
-        var enemy = obj.AddComponent<TestAgent>();
+        var enemy = obj.AddComponent<T>();
         enemy.configuration.maxHealth = enemy.configuration.startingHealth = 10;
         enemy.configuration.alignment = TestAlignments.Reference(m_Sides[alignment]);
         obj.AddComponent<LootDrop>().lootDropped = 7;
@@ -52,7 +57,8 @@ public sealed class LootDropTests : GameTest
     public void Each_life_of_a_pooled_enemy_pays_once()
     {
         var level = new LevelFixture();
-        var enemy = MakeEnemy("B");
+        // A unit that stays where it dies, so that it can be revived in the same life.
+        var enemy = MakeEnemy<Targetable>("B");
 
         enemy.TakeDamage(50, Vector3.Zero, m_Sides.a);
         // Revived without going through the pool: the same life, so no second payment.
@@ -64,6 +70,31 @@ public sealed class LootDropTests : GameTest
         enemy.sceneObject.SetActive(false);
         enemy.sceneObject.SetActive(true);
         enemy.configuration.SetHealth(enemy.configuration.maxHealth);
+        enemy.TakeDamage(50, Vector3.Zero, m_Sides.a);
+
+        Assert.Equal(14, level.manager.currency.currentCurrency);
+    }
+
+    [Fact]
+    public void An_agent_killed_goes_back_to_its_pool_and_pays_again_in_its_next_life()
+    {
+        var level = new LevelFixture();
+        new SceneObject("Pools").AddComponent<PoolManager>();
+        var template = SceneObject.CreateTemplate("Enemy");
+        template.AddComponent<Poolable>().initialPoolCapacity = 1;
+        var model = template.AddComponent<TestAgent>();
+        model.configuration.maxHealth = model.configuration.startingHealth = 10;
+        model.configuration.alignment = TestAlignments.Reference(m_Sides.b);
+        template.AddComponent<LootDrop>().lootDropped = 7;
+
+        var enemy = Poolable.TryGetPoolable<TestAgent>(template)!;
+        enemy.Initialize();
+        enemy.TakeDamage(50, Vector3.Zero, m_Sides.a);
+        Assert.False(enemy.sceneObject.activeSelf);
+        Assert.Equal(7, level.manager.currency.currentCurrency);
+
+        Assert.Same(enemy, Poolable.TryGetPoolable<TestAgent>(template));
+        enemy.Initialize();
         enemy.TakeDamage(50, Vector3.Zero, m_Sides.a);
 
         Assert.Equal(14, level.manager.currency.currentCurrency);

@@ -19,6 +19,14 @@ internal sealed class NodeListeningAgent : Agent
     public readonly List<Node> enteredNodes = new();
 
     public override void GetNextNode(Node currentlyEnteredNode) => enteredNodes.Add(currentlyEnteredNode);
+
+    protected override void PathUpdate()
+    {
+    }
+
+    protected override void OnPartialPathUpdate()
+    {
+    }
 }
 
 /// <summary>A generator that answers every draw with fixed fractions, to reach the ends of a range.</summary>

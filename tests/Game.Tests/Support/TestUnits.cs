@@ -7,6 +7,13 @@ namespace Tavo.Game.Tests.Support;
 /// <summary>The smallest concrete agent.</summary>
 internal sealed class TestAgent : Agent
 {
+    protected override void PathUpdate()
+    {
+    }
+
+    protected override void OnPartialPathUpdate()
+    {
+    }
 }
 
 /// <summary>A shape for trigger contacts delivered by hand.</summary>
