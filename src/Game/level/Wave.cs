@@ -102,10 +102,7 @@ public class Wave : TimedBehaviour
         agent.SetNode(node);
         agent.transform.rotation = node.transform.rotation;
         agent.gTavoStartedNode = node;
-        if (spawnInstructions[m_CurrentIndex].gTavoIsBoss)
-        {
-            MarkBoss(agent);
-        }
+        SetBossMark(agent, template.sceneObject, spawnInstructions[m_CurrentIndex].gTavoIsBoss);
     }
 
     protected void SafelyBroadcastWaveCompletedEvent() => waveCompleted?.Invoke();
@@ -118,15 +115,19 @@ public class Wave : TimedBehaviour
         }
     }
 
-    // Never cleared, so a pooled boss stays a boss in its later lives.
-    private static void MarkBoss(Agent agent)
+    // A pooled clone keeps the mark of its last life, so a plain spawn puts back the template's own
+    // mark: otherwise a former boss sent out by a plain instruction would win the level when killed.
+    private static void SetBossMark(Agent agent, SceneObject template, bool isBoss)
     {
         var effects = agent.GetComponent<GAnimationsAndEffects>();
         if (effects == null)
         {
-            Log.Warning($"[LEVEL] The boss \"{agent.sceneObject.name}\" has no GAnimationsAndEffects to carry its mark");
+            if (isBoss)
+            {
+                Log.Warning($"[LEVEL] The boss \"{agent.sceneObject.name}\" has no GAnimationsAndEffects to carry its mark");
+            }
             return;
         }
-        effects.gTavoIsBoss = true;
+        effects.gTavoIsBoss = isBoss || template.GetComponent<GAnimationsAndEffects>()?.gTavoIsBoss == true;
     }
 }

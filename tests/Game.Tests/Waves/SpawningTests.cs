@@ -61,7 +61,7 @@ public sealed class SpawningTests : GameTest
     }
 
     [Fact]
-    public void A_pooled_boss_spawned_again_by_a_plain_instruction_is_still_the_boss()
+    public void A_pooled_boss_spawned_again_by_a_plain_instruction_is_no_longer_the_boss()
     {
         new SceneObject("Pools").AddComponent<PoolManager>();
         var kind = Kind("Brute", spawns);
@@ -80,7 +80,7 @@ public sealed class SpawningTests : GameTest
         var second = spawns.entries[^1].obj;
         Assert.Same(boss.sceneObject, second);
         Assert.True(second.activeSelf);
-        Assert.True(second.GetComponent<GAnimationsAndEffects>()!.gTavoIsBoss);
+        Assert.False(second.GetComponent<GAnimationsAndEffects>()!.gTavoIsBoss);
     }
 
     /// <summary>What the middle instruction of three lacks, and the warning it gives.</summary>
