@@ -21,6 +21,9 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip work.</summary>
     public int version { get; private set; }
 
+    /// <summary>Bumped on every change of any transform, so a cache can tell at once that nothing moved.</summary>
+    internal static int s_Changes;
+
     public Transform? parent
     {
         get => m_Parent;
@@ -353,6 +356,7 @@ public class Transform : Component
     private void MarkDirty()
     {
         version++;
+        s_Changes++;
         if (m_WorldDirty && m_Children.Count == 0)
         {
             return;

@@ -10,10 +10,11 @@ public sealed partial class NavAgent
         var moving = m_HasPath && !m_Stopped;
         if (moving && !m_CornerIsEnd)
         {
-            m_CornerAge += dt;
+            var slot = (long)((Time.timeAsDouble + m_RefreshPhase) / CornerRefreshSeconds);
             var reach = (s.cellSize * 0.25f) + (MathF.Max(speed, 0f) * dt);
-            if (m_CornerAge >= CornerRefreshSeconds || NavMath.FlatDistance(m_Position, m_Corner) <= reach)
+            if (slot != m_RefreshSlot || NavMath.FlatDistance(m_Position, m_Corner) <= reach)
             {
+                m_RefreshSlot = slot;
                 NewCorner(s);
             }
         }
@@ -77,7 +78,7 @@ public sealed partial class NavAgent
             MoveOnSurface(s, move);
             TurnTowardVelocity(dt);
         }
-        if (m_Position != before || m_Yaw != yawBefore)
+        if (m_Position != before || m_Yaw != yawBefore || baseOffset != m_WrittenOffset)
         {
             WriteTransform();
         }
@@ -142,6 +143,7 @@ public sealed partial class NavAgent
             t.rotation = rotation;
         }
         m_TransformVersion = t.version;
+        m_WrittenOffset = baseOffset;
     }
 
     private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)

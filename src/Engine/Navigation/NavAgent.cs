@@ -39,8 +39,10 @@ public sealed partial class NavAgent : Behaviour
     /// <summary>Whether the agent turns its transform toward its velocity.</summary>
     public bool updateRotation = true;
 
-    // Corners further down the field are looked for again this often, so new shortcuts are taken.
+    // Corners further down the field are looked for again this often, so new shortcuts are taken;
+    // each agent at its own moment, so that a wave does not do it all in one frame.
     private const float CornerRefreshSeconds = 0.25f;
+    private static int s_Agents;
 
     // Closer than this to the stopping point counts as there.
     private const float ArriveTolerance = 1e-3f;
@@ -58,11 +60,15 @@ public sealed partial class NavAgent : Behaviour
     private Vector3 m_Corner;
     private bool m_CornerIsEnd;
     private float m_Rest;
-    private float m_CornerAge;
+    private readonly float m_RefreshPhase = (float)(unchecked(s_Agents++) * 0.6180339887 % 1.0) * CornerRefreshSeconds;
+    private long m_RefreshSlot;
     private int m_TransformVersion = -1;
+    private float m_WrittenOffset;
+
+    // The area mask the agent was placed with; a change places it again.
+    private int m_BoundMask;
 
     // The last failed attempt to stand on a surface, so that it is not retried every frame in vain.
-    private int m_BoundMask;
     private NavSurface? m_FailedSurface;
     private int m_FailedVersion;
 
@@ -116,11 +122,12 @@ public sealed partial class NavAgent : Behaviour
 
     /// <summary>
     /// Plans a path to <paramref name="target"/> and starts following it. False when the agent is
-    /// disabled or off the surface (nothing changes then); a blocked target still gives a (partial) path.
+    /// disabled or off the surface, or the target is not a finite point (nothing changes then); a
+    /// blocked target still gives a (partial) path.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!isActiveAndEnabled || !EnsureOnSurface())
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z) || !isActiveAndEnabled || !EnsureOnSurface())
         {
             return false;
         }
@@ -249,7 +256,12 @@ public sealed partial class NavAgent : Behaviour
         Bind();
         if (m_OnSurface && m_HasPath)
         {
+            // Placed elsewhere: the way on starts from the new place.
             Replan(m_Surface!);
+            if (m_HasPath)
+            {
+                NewCorner(m_Surface!);
+            }
         }
         return m_OnSurface;
     }
@@ -287,13 +299,15 @@ public sealed partial class NavAgent : Behaviour
     {
         var oldStatus = m_Route.status;
         var oldEnd = m_Route.endCell;
-        if (s.StandCell(m_Position, areaMask, out var stand) < 0 || !m_Route.Plan(s, stand, m_Route.requested, areaMask))
+        var planned = m_Route.version;
+        if (s.StandCell(m_Position, areaMask, out var stand) < 0 || !m_Route.Replan(s, stand))
         {
             m_HasPath = false;
             return;
         }
-        // The corner stands unless the end moved or carving closed the way to it.
-        if (m_Route.status != oldStatus || m_Route.endCell != oldEnd || !s.Clear(m_Position, m_Corner, areaMask))
+        // The corner stands unless the end moved or a change closed the way to it.
+        if (m_Route.status != oldStatus || m_Route.endCell != oldEnd
+            || (s.ChangedUnder(planned, m_Position, m_Corner) && !s.Clear(m_Position, m_Corner, areaMask)))
         {
             NewCorner(s);
         }
@@ -301,8 +315,7 @@ public sealed partial class NavAgent : Behaviour
 
     private void NewCorner(NavSurface s)
     {
-        m_Corner = m_Route.NextCorner(s, m_Position, out m_CornerIsEnd, out m_Rest);
-        m_CornerAge = 0f;
+        m_Corner = m_Route.NextCorner(s, m_Position, true, out m_CornerIsEnd, out m_Rest);
     }
 
     private static float YawOf(Vector3 forward) =>

@@ -11,17 +11,22 @@ internal sealed class NavComponents
     private const int NearestMaps = 4;
 
     public readonly int mask;
-    public readonly int[] label;
     public int version = int.MinValue;
     public int count;
-    private readonly Stack<int> m_Stack = new(256);
+
+    // On the padded grid of the mask's open map.
+    private readonly int[] m_Label;
+    private NavOpenMap? m_Map;
+    // Each cell is pushed once, when it is labelled, so the stack never outgrows the grid.
+    private readonly int[] m_Stack;
     private readonly List<NearestMap> m_Nearest = new(NearestMaps);
     private readonly List<int> m_Queue = new(256);
 
-    public NavComponents(int mask, int cells)
+    public NavComponents(int mask, int paddedCells)
     {
         this.mask = mask;
-        label = new int[cells];
+        m_Label = new int[paddedCells];
+        m_Stack = new int[paddedCells];
     }
 
     private sealed class NearestMap
@@ -39,32 +44,53 @@ internal sealed class NavComponents
         }
     }
 
+    /// <summary>The region of a cell, or -1 when the mask cannot stand on it.</summary>
+    public int LabelOf(int cell) => m_Label[m_Map!.Padded(cell)];
+
     public void Rebuild(NavSurface s)
     {
+        var map = s.OpenMapFor(mask);
+        m_Map = map;
+        var label = m_Label;
+        var open = map.open;
+        var w = map.stride;
+        var stack = m_Stack;
         Array.Fill(label, -1);
         count = 0;
-        var n = label.Length;
-        Span<int> next = stackalloc int[8];
-        Span<int> step = stackalloc int[8];
-        for (var start = 0; start < n; start++)
+        // A diagonal step needs both cells beside it open, so straight steps alone reach every cell
+        // that the eight moves reach.
+        for (var start = 0; start < label.Length; start++)
         {
-            if (label[start] >= 0 || !s.IsOpen(start, mask))
+            if (label[start] >= 0 || open[start] == 0)
             {
                 continue;
             }
             var id = count++;
             label[start] = id;
-            m_Stack.Push(start);
-            while (m_Stack.TryPop(out var c))
+            var top = 0;
+            stack[top++] = start;
+            while (top > 0)
             {
-                var k = NavGridMoves.Neighbours(s, c, mask, next, step);
-                for (var i = 0; i < k; i++)
+                var c = stack[--top];
+                if (open[c + 1] != 0 && label[c + 1] < 0)
                 {
-                    if (label[next[i]] < 0)
-                    {
-                        label[next[i]] = id;
-                        m_Stack.Push(next[i]);
-                    }
+                    label[c + 1] = id;
+                    stack[top++] = c + 1;
+                }
+                if (open[c - 1] != 0 && label[c - 1] < 0)
+                {
+                    label[c - 1] = id;
+                    stack[top++] = c - 1;
+                }
+                if (open[c + w] != 0 && label[c + w] < 0)
+                {
+                    label[c + w] = id;
+                    stack[top++] = c + w;
+                }
+                if (open[c - w] != 0 && label[c - w] < 0)
+                {
+                    label[c - w] = id;
+                    stack[top++] = c - w;
                 }
             }
         }
@@ -78,26 +104,26 @@ internal sealed class NavComponents
         {
             return -1;
         }
-        if (label[cell] == region)
+        if (LabelOf(cell) == region)
         {
             return cell;
         }
-        NearestMap? map = null;
+        NearestMap? nearest = null;
         foreach (var m in m_Nearest)
         {
             if (m.region == region && m.version == version)
             {
-                map = m;
+                nearest = m;
                 break;
             }
         }
-        if (map == null)
+        if (nearest == null)
         {
-            map = TakeMap(s.cellCount);
-            Fill(s, map, region);
+            nearest = TakeMap(s.cellCount);
+            Fill(s, nearest, region);
         }
-        map.lastUsedFrame = Time.frameCount;
-        return map.seed[cell];
+        nearest.lastUsedFrame = Time.frameCount;
+        return nearest.seed[cell];
     }
 
     private NearestMap TakeMap(int cells)
@@ -125,19 +151,20 @@ internal sealed class NavComponents
 
     // Spreads the region outward over the whole grid; each cell keeps the nearest region cell any
     // neighbour has seen, improving until nothing changes.
-    private void Fill(NavSurface s, NearestMap map, int region)
+    private void Fill(NavSurface s, NearestMap nearest, int region)
     {
-        map.region = region;
-        map.version = version;
-        Array.Fill(map.seed, -1);
-        Array.Fill(map.distance, long.MaxValue);
+        nearest.region = region;
+        nearest.version = version;
+        Array.Fill(nearest.seed, -1);
+        Array.Fill(nearest.distance, long.MaxValue);
         m_Queue.Clear();
-        for (var c = 0; c < label.Length; c++)
+        var open = m_Map!;
+        for (var c = 0; c < nearest.seed.Length; c++)
         {
-            if (label[c] == region)
+            if (m_Label[open.Padded(c)] == region)
             {
-                map.seed[c] = c;
-                map.distance[c] = 0;
+                nearest.seed[c] = c;
+                nearest.distance[c] = 0;
                 m_Queue.Add(c);
             }
         }
@@ -146,7 +173,7 @@ internal sealed class NavComponents
         for (var head = 0; head < m_Queue.Count; head++)
         {
             var c = m_Queue[head];
-            var seed = map.seed[c];
+            var seed = nearest.seed[c];
             var sx = seed % w;
             var sz = seed / w;
             var cx = c % w;
@@ -159,10 +186,10 @@ internal sealed class NavComponents
                     long ddx = nx - sx;
                     long ddz = nz - sz;
                     var d2 = (ddx * ddx) + (ddz * ddz);
-                    if (d2 < map.distance[n])
+                    if (d2 < nearest.distance[n])
                     {
-                        map.distance[n] = d2;
-                        map.seed[n] = seed;
+                        nearest.distance[n] = d2;
+                        nearest.seed[n] = seed;
                         m_Queue.Add(n);
                     }
                 }

@@ -1,54 +1,131 @@
+using System.Numerics;
+
 namespace Tavo.Engine.Navigation;
 
 /// <summary>
-/// The flow fields of one surface, one per target and area mask, rebuilt lazily when the surface
-/// changes. A bounded pool: the field used longest ago is recycled for a new target.
+/// The flow fields of one surface, each toward one target cell for one area mask, rebuilt lazily
+/// when the surface changes. A destination near an existing field's target and in plain sight of it
+/// follows that field (its agent sees the destination before it reaches the target), so agents sent
+/// to random points of one area share a field. A bounded pool: the field used longest ago is
+/// recycled for a new target.
 /// </summary>
 internal sealed class NavFieldCache
 {
-    /// <summary>How many fields a surface keeps before it recycles old ones.</summary>
-    public const int Capacity = 64;
+    /// <summary>How many fields a surface keeps at most before it recycles old ones.</summary>
+    public const int MaxCapacity = 64;
+
+    // Fields of a large grid are large: keep about 32 MB of costs at most, and never fewer than 4 fields.
+    private const int CostBudget = 8_000_000;
 
     private readonly NavSurface m_Surface;
-    private readonly Dictionary<NavFieldKey, NavFlowField> m_Fields = new(Capacity);
+    private readonly int m_Capacity;
+    private readonly List<NavFlowField> m_Fields;
+    private int m_Frame = -1;
+    private int m_RebuildsThisFrame;
 
-    public NavFieldCache(NavSurface surface) => m_Surface = surface;
+    public NavFieldCache(NavSurface surface)
+    {
+        m_Surface = surface;
+        m_Capacity = Math.Clamp(CostBudget / Math.Max(surface.paddedCellCount, 1), 4, MaxCapacity);
+        m_Fields = new List<NavFlowField>(m_Capacity);
+    }
 
     public int count => m_Fields.Count;
 
     /// <summary>How many times a field was computed (a diagnostic: sharing keeps it low).</summary>
     public int builds { get; private set; }
 
-    /// <summary>The field for <paramref name="key"/>, up to date with the surface. Valid until the next call.</summary>
-    public NavFlowField Get(NavFieldKey key)
+    /// <summary>
+    /// The target cell of the field to follow toward <paramref name="end"/> (in <paramref name="endCell"/>):
+    /// the nearest existing target within <paramref name="shareRadius"/> that sees the end, else the end's own cell.
+    /// </summary>
+    public int ChooseTarget(int mask, int endCell, Vector3 end, float shareRadius)
     {
-        if (!m_Fields.TryGetValue(key, out var field))
+        var s = m_Surface;
+        var best = endCell;
+        var bestD2 = shareRadius * shareRadius;
+        foreach (var f in m_Fields)
         {
-            field = m_Fields.Count < Capacity ? new NavFlowField(m_Surface.cellCount) : Recycle();
-            field.key = key;
+            if (f.mask != mask)
+            {
+                continue;
+            }
+            if (f.target == endCell)
+            {
+                return endCell;
+            }
+            var centre = s.CellCenter(f.target);
+            var d2 = ((centre.X - end.X) * (centre.X - end.X)) + ((centre.Z - end.Z) * (centre.Z - end.Z));
+            if (d2 <= bestD2 && s.Clear(centre, end, mask))
+            {
+                best = f.target;
+                bestD2 = d2;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The field toward <paramref name="target"/>, up to date with the surface. Valid until the next
+    /// call. A walker may take a field one change behind (<paramref name="mayBeStale"/>) once the
+    /// frame's rebuilds are spent: it checks every step against the live surface anyway, and a change
+    /// then costs a few frames of rebuilding rather than one long frame.
+    /// </summary>
+    public NavFlowField Get(int mask, int target, bool mayBeStale = false)
+    {
+        NavFlowField? field = null;
+        foreach (var f in m_Fields)
+        {
+            if (f.mask == mask && f.target == target)
+            {
+                field = f;
+                break;
+            }
+        }
+        if (field == null)
+        {
+            field = m_Fields.Count < m_Capacity ? Add() : Oldest();
+            field.mask = mask;
+            field.target = target;
             field.version = int.MinValue;
-            m_Fields.Add(key, field);
         }
         field.lastUsedFrame = Time.frameCount;
-        if (field.version != m_Surface.version)
+        if (field.version == m_Surface.version)
         {
-            field.Build(m_Surface);
-            builds++;
+            return field;
         }
+        if (m_Frame != Time.frameCount)
+        {
+            m_Frame = Time.frameCount;
+            m_RebuildsThisFrame = 0;
+        }
+        if (mayBeStale && field.version != int.MinValue && m_RebuildsThisFrame >= m_Surface.fieldRebuildsPerFrame)
+        {
+            return field;
+        }
+        field.Build(m_Surface);
+        builds++;
+        m_RebuildsThisFrame++;
         return field;
     }
 
-    private NavFlowField Recycle()
+    private NavFlowField Add()
     {
-        NavFlowField? oldest = null;
-        foreach (var f in m_Fields.Values)
+        var field = new NavFlowField(m_Surface.paddedCellCount);
+        m_Fields.Add(field);
+        return field;
+    }
+
+    private NavFlowField Oldest()
+    {
+        var oldest = m_Fields[0];
+        foreach (var f in m_Fields)
         {
-            if (oldest == null || f.lastUsedFrame < oldest.lastUsedFrame)
+            if (f.lastUsedFrame < oldest.lastUsedFrame)
             {
                 oldest = f;
             }
         }
-        m_Fields.Remove(oldest!.key);
         return oldest;
     }
 }

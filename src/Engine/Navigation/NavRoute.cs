@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tavo.Engine.Navigation;
 
 /// <summary>
-/// One planned way to a destination: where it ends, whether it is complete, and the shared flow
-/// field that leads there. The corners are found a few at a time from wherever the walker stands,
+/// One planned way to a destination: where it ends, whether it is complete, and the flow field
+/// (often shared with agents bound for nearby points) that leads there. The corners are found a few at a time from wherever the walker stands,
 /// so a moved or pushed agent never needs a new plan, and a plan costs the same for every agent
 /// bound for one area.
 /// </summary>
@@ -28,13 +28,20 @@ internal sealed class NavRoute
     /// <summary>The surface version the plan was made on.</summary>
     public int version = int.MinValue;
 
-    private NavFieldKey m_Key;
+    // The target cell of the flow field followed: the end's own cell, or a shared one in sight of the end.
+    private int m_Target = -1;
+
+    // The destination placed on the surface (carving ignored), kept until the areas are built anew.
+    private int m_DestinationCell = -1;
+    private Vector3 m_DestinationPoint;
+    private int m_AreaVersion = int.MinValue;
 
     public void Clear()
     {
         status = NavPathStatus.PathInvalid;
         endCell = -1;
         region = -1;
+        m_Target = -1;
         version = int.MinValue;
     }
 
@@ -43,31 +50,54 @@ internal sealed class NavRoute
     {
         mask = areaMask;
         requested = destination;
+        // A destination under an obstacle still counts as that cell: it is blocked, not missing.
+        if (!s.Sample(destination, s.placementTolerance, areaMask, true, out m_DestinationCell, out m_DestinationPoint, out _))
+        {
+            m_DestinationCell = -1;
+        }
+        m_AreaVersion = s.areaVersion;
+        endCell = -1;
+        return Replan(s, start);
+    }
+
+    /// <summary>
+    /// Plans again from <paramref name="start"/> after the surface changed: whether the destination
+    /// is reachable now, and where the path ends. False when no path.
+    /// </summary>
+    public bool Replan(NavSurface s, Vector3 start)
+    {
+        if (s.areaVersion != m_AreaVersion)
+        {
+            return Plan(s, start, requested, mask);
+        }
         version = s.version;
-        var regions = s.ComponentsFor(areaMask);
+        var regions = s.ComponentsFor(mask);
         var from = s.CellIndexAt(start.X, start.Z);
-        region = from >= 0 ? regions.label[from] : -1;
+        region = from >= 0 ? regions.LabelOf(from) : -1;
         if (region < 0)
         {
             status = NavPathStatus.PathInvalid;
             endCell = -1;
             return false;
         }
-        // A destination under an obstacle still counts as that cell: it is blocked, not missing.
-        if (s.Sample(destination, s.placementTolerance, areaMask, true, out var cell, out var point, out _) && regions.label[cell] == region)
+        var oldEnd = endCell;
+        if (m_DestinationCell >= 0 && regions.LabelOf(m_DestinationCell) == region)
         {
             status = NavPathStatus.PathComplete;
-            end = point;
-            endCell = cell;
+            end = m_DestinationPoint;
+            endCell = m_DestinationCell;
         }
         else
         {
-            var near = regions.NearestInRegion(s, cell >= 0 ? cell : s.ClampedCellIndex(destination), region);
+            var near = regions.NearestInRegion(s, m_DestinationCell >= 0 ? m_DestinationCell : s.ClampedCellIndex(requested), region);
             status = NavPathStatus.PathPartial;
             endCell = near;
-            end = s.ClampIntoCell(destination, near);
+            end = s.ClampIntoCell(requested, near);
         }
-        m_Key = new NavFieldKey(areaMask, s.BlockOf(endCell), true);
+        if (endCell != oldEnd)
+        {
+            m_Target = s.fields.ChooseTarget(mask, endCell, end, s.fieldShareRadius);
+        }
         return true;
     }
 
@@ -76,7 +106,7 @@ internal sealed class NavRoute
     /// else the furthest cell down the field that is. <paramref name="rest"/> estimates the way left
     /// after the corner (0 when the corner is the end).
     /// </summary>
-    public Vector3 NextCorner(NavSurface s, Vector3 from, out bool isEnd, out float rest)
+    public Vector3 NextCorner(NavSurface s, Vector3 from, bool walking, out bool isEnd, out float rest)
     {
         isEnd = false;
         rest = 0f;
@@ -96,29 +126,20 @@ internal sealed class NavRoute
             isEnd = true;
             return end;
         }
-        var field = s.fields.Get(m_Key);
-        if (m_Key.block && (field.cost[fromCell] == 0 || field.cost[fromCell] == NavFlowField.Unreached))
+        var field = s.fields.Get(mask, m_Target, walking);
+        var here = field.CostAt(fromCell);
+        if (m_Target != endCell && (here == 0 || here == NavFlowField.Unreached))
         {
-            field = UseExactField(s);
+            // At the shared target with the end still hidden from here: take the end's own field.
+            m_Target = endCell;
+            field = s.fields.Get(mask, m_Target);
         }
         var cell = Walk(s, field, from, fromCell);
-        if (m_Key.block && field.cost[cell] == 0 && !s.Clear(s.CellCenter(cell), end, mask))
-        {
-            // Inside the end's block the end is hidden: follow a field to the end cell itself.
-            field = UseExactField(s);
-            cell = Walk(s, field, from, fromCell);
-        }
         var corner = s.CellCenter(cell);
-        var cost = field.cost[cell];
+        var cost = field.CostAt(cell);
         var along = cost == NavFlowField.Unreached ? 0f : cost * s.cellSize / NavGridMoves.Straight;
-        rest = MathF.Max(along, NavMath.FlatDistance(corner, end));
+        rest = MathF.Max(along + NavMath.FlatDistance(s.CellCenter(m_Target), end), NavMath.FlatDistance(corner, end));
         return corner;
-    }
-
-    private NavFlowField UseExactField(NavSurface s)
-    {
-        m_Key = new NavFieldKey(mask, endCell, false);
-        return s.fields.Get(m_Key);
     }
 
     // Follows the field down from the walker's cell while the cells stay in straight sight.
@@ -128,8 +149,8 @@ internal sealed class NavRoute
         var best = -1;
         for (var i = 0; i < LookAhead; i++)
         {
-            var next = field.Descend(s, cur);
-            if (next < 0 || !s.Clear(from, s.CellCenter(next), field.key.mask))
+            var next = field.Descend(cur);
+            if (next < 0 || !s.Clear(from, s.CellCenter(next), field.mask))
             {
                 break;
             }
@@ -148,7 +169,7 @@ internal sealed class NavRoute
         var at = start;
         for (var guard = 0; guard < s.cellCount; guard++)
         {
-            var corner = NextCorner(s, at, out var isEnd, out _);
+            var corner = NextCorner(s, at, false, out var isEnd, out _);
             if (NavMath.FlatDistance(corner, at) > 1e-5f || isEnd)
             {
                 corners.Add(corner);

@@ -48,7 +48,8 @@ public sealed partial class NavSurface
         hit.distance = NavMath.FlatDistance(source, target) * t;
         var cell = s.CellIndexAt(x, z);
         hit.mask = cell >= 0 ? s.m_Areas[cell] : 0;
-        hit.normal = blocked ? Vector3.Normalize(new Vector3(nx == 0 && nz == 0 ? 0 : nx, 0, nz) + (nx == 0 && nz == 0 ? Vector3.UnitY : Vector3.Zero)) : Vector3.UnitY;
+        // Across the edge that was met; up when the trace started off the surface or met nothing.
+        hit.normal = blocked && (nx != 0 || nz != 0) ? Vector3.Normalize(new Vector3(nx, 0, nz)) : Vector3.UnitY;
         hit.hit = blocked;
         return blocked;
     }

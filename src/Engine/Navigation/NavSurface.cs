@@ -27,6 +27,19 @@ public sealed partial class NavSurface : Behaviour
     /// <summary>How far off the surface an agent or a destination may be and still be moved onto it.</summary>
     public float placementTolerance = 1f;
 
+    /// <summary>
+    /// Destinations within this distance of another's, and in sight of it, share its flow field: a
+    /// wave sent to random points of one area costs one field. Wider shares more, at the price of
+    /// agents heading for the shared point until their own comes into sight.
+    /// </summary>
+    public float fieldShareRadius = 4f;
+
+    /// <summary>
+    /// How many out-of-date flow fields walking agents rebuild in one frame; the rest follow their
+    /// field as it was (checked against the live surface) for a frame or two more.
+    /// </summary>
+    public int fieldRebuildsPerFrame = 2;
+
     // What the level marked; Build publishes it, so half-done edits are never seen by paths.
     private int[] m_AuthoredAreas = [];
     private float[] m_AuthoredHeights = [];
@@ -38,6 +51,8 @@ public sealed partial class NavSurface : Behaviour
     private float m_FlatHeight;
     private NavFieldCache? m_Fields;
     private readonly List<NavComponents> m_Components = new(4);
+    private readonly List<NavOpenMap> m_OpenMaps = new(4);
+    private readonly NavChangeLog m_Changes = new();
     internal readonly NavRoute m_QueryRoute = new();
 
     /// <summary>The surface agents use: the most recently enabled one.</summary>
@@ -45,6 +60,9 @@ public sealed partial class NavSurface : Behaviour
 
     /// <summary>Bumped by every build and every carving change; agents re-plan when it moves.</summary>
     public int version { get; private set; }
+
+    /// <summary>The version of the last build: destinations are placed on the surface again when it moves.</summary>
+    internal int areaVersion { get; private set; } = int.MinValue;
 
     /// <summary>Bumped when the grid is laid out anew; obstacles carve again when it moves.</summary>
     internal int layout { get; private set; }
@@ -71,11 +89,8 @@ public sealed partial class NavSurface : Behaviour
     /// <summary>How many flow fields the surface holds now.</summary>
     public int fieldCount => m_Fields?.count ?? 0;
 
-    internal int blocksAlongX => (m_Width + NavFieldKey.BlockSize - 1) / NavFieldKey.BlockSize;
-
-    /// <summary>The index of the block of cells holding <paramref name="cell"/>.</summary>
-    internal int BlockOf(int cell) =>
-        (cell / m_Width / NavFieldKey.BlockSize * blocksAlongX) + (cell % m_Width / NavFieldKey.BlockSize);
+    /// <summary>Cells of the grid with a closed border around it, as the searches see it.</summary>
+    internal int paddedCellCount => (m_Width + 2) * (m_Depth + 2);
 
     /// <summary>
     /// Lays out the grid: its minimum corner at <paramref name="gridOrigin"/> (whose height is the
@@ -106,10 +121,13 @@ public sealed partial class NavSurface : Behaviour
         m_Flat = true;
         m_FlatHeight = gridOrigin.Y;
         m_Components.Clear();
+        m_OpenMaps.Clear();
         m_Fields = new NavFieldCache(this);
         isBuilt = false;
         layout++;
         version++;
+        areaVersion = version;
+        m_Changes.Record(version, 0, 0, m_Width - 1, m_Depth - 1);
     }
 
     // ---- marking ----
@@ -193,6 +211,8 @@ public sealed partial class NavSurface : Behaviour
         }
         isBuilt = true;
         version++;
+        areaVersion = version;
+        m_Changes.Record(version, 0, 0, m_Width - 1, m_Depth - 1);
     }
 
     private void Apply(NavShape shape, int keep, int add)
@@ -346,7 +366,7 @@ public sealed partial class NavSurface : Behaviour
         {
             m_Carve[c]++;
         }
-        version++;
+        RecordChange(cells);
     }
 
     internal void RemoveCarve(List<int> cells)
@@ -362,7 +382,37 @@ public sealed partial class NavSurface : Behaviour
                 m_Carve[c]--;
             }
         }
+        RecordChange(cells);
+    }
+
+    private void RecordChange(List<int> cells)
+    {
+        int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
+        foreach (var c in cells)
+        {
+            var x = c % m_Width;
+            var z = c / m_Width;
+            x0 = Math.Min(x0, x);
+            z0 = Math.Min(z0, z);
+            x1 = Math.Max(x1, x);
+            z1 = Math.Max(z1, z);
+        }
         version++;
+        m_Changes.Record(version, x0, z0, x1, z1);
+    }
+
+    /// <summary>Whether a change after version <paramref name="since"/> can have closed cells under the segment from a to b.</summary>
+    internal bool ChangedUnder(int since, Vector3 a, Vector3 b)
+    {
+        if (since == version)
+        {
+            return false;
+        }
+        var x0 = CellCoord(MathF.Min(a.X, b.X), m_Origin.X);
+        var z0 = CellCoord(MathF.Min(a.Z, b.Z), m_Origin.Z);
+        var x1 = CellCoord(MathF.Max(a.X, b.X), m_Origin.X);
+        var z1 = CellCoord(MathF.Max(a.Z, b.Z), m_Origin.Z);
+        return m_Changes.Touches(since, version, x0, z0, x1, z1);
     }
 
     // ---- connected regions ----
@@ -381,8 +431,32 @@ public sealed partial class NavSurface : Behaviour
         }
         if (found == null)
         {
-            found = new NavComponents(mask, cellCount);
+            found = new NavComponents(mask, paddedCellCount);
             m_Components.Add(found);
+        }
+        if (found.version != version)
+        {
+            found.Rebuild(this);
+        }
+        return found;
+    }
+
+    /// <summary>The cells open to <paramref name="mask"/>, brought up to date.</summary>
+    internal NavOpenMap OpenMapFor(int mask)
+    {
+        NavOpenMap? found = null;
+        foreach (var m in m_OpenMaps)
+        {
+            if (m.mask == mask)
+            {
+                found = m;
+                break;
+            }
+        }
+        if (found == null)
+        {
+            found = new NavOpenMap(mask, m_Width, m_Depth);
+            m_OpenMaps.Add(found);
         }
         if (found.version != version)
         {

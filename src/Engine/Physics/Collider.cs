@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Engine.Rendering;
 
 namespace Tavo.Engine.Physics;
 
@@ -23,13 +24,11 @@ public abstract class Collider : Behaviour
     private bool m_ShapeDirty = true;
 
     // Step state: where the shape was at the end of the last step, the body it moves with, and
-    // the box it covers this step (grown over its path when it is swept).
+    // whether it moved far enough this step to be swept.
     internal Vector3 m_PreviousCenter;
     internal bool m_HasPrevious;
     internal Rigidbody? m_Body;
     internal bool m_Swept;
-    internal Vector3 m_SweptMin;
-    internal Vector3 m_SweptMax;
     internal int m_ContactCount;
     internal int m_QueryStamp;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Engine.Rendering;
 
 namespace Tavo.Engine.Physics;
 

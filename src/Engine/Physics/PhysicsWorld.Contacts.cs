@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -56,67 +57,53 @@ internal static partial class PhysicsWorld
     private static void FindContacts()
     {
         var grid = s_Grid;
+        var boxMin = s_BoxMin;
+        var boxMax = s_BoxMax;
+        var isStatic = s_Static;
         for (var cell = 0; cell < grid.usedCellCount; cell++)
         {
-            var head = grid.UsedCell(cell, out var cx, out var cy, out var cz);
+            var head = grid.UsedCell(cell, out var cx, out var cz);
             for (var e1 = head; e1 >= 0; e1 = grid.EntryNext(e1))
             {
-                var a = s_Colliders[grid.EntryItem(e1)];
+                var i = grid.EntryItem(e1);
+                var minA = boxMin[i];
+                var maxA = boxMax[i];
+                var staticA = isStatic[i];
                 for (var e2 = grid.EntryNext(e1); e2 >= 0; e2 = grid.EntryNext(e2))
                 {
-                    var b = s_Colliders[grid.EntryItem(e2)];
-                    if ((a.m_Body == null && b.m_Body == null) || !BoxesOverlap(a, b))
+                    var j = grid.EntryItem(e2);
+                    if ((staticA && isStatic[j]) || !BoxesOverlap(minA, maxA, boxMin[j], boxMax[j]))
                     {
                         continue;
                     }
                     // Boxes sharing several cells meet in each: keep the cell holding the low corner of their overlap.
-                    if (grid.Cell(MathF.Max(a.m_SweptMin.X, b.m_SweptMin.X)) != cx ||
-                        grid.Cell(MathF.Max(a.m_SweptMin.Y, b.m_SweptMin.Y)) != cy ||
-                        grid.Cell(MathF.Max(a.m_SweptMin.Z, b.m_SweptMin.Z)) != cz)
+                    if (grid.Cell(MathF.Max(minA.X, boxMin[j].X)) != cx || grid.Cell(MathF.Max(minA.Z, boxMin[j].Z)) != cz)
                     {
                         continue;
                     }
-                    TestPair(a, b);
+                    TestPair(s_Colliders[i], s_Colliders[j]);
                 }
             }
         }
         for (var k = 0; k < grid.largeCount; k++)
         {
-            var largeIndex = grid.Large(k);
-            var large = s_Colliders[largeIndex];
-            for (var i = 0; i < s_Colliders.Count; i++)
+            var i = grid.Large(k);
+            for (var j = 0; j < s_Colliders.Count; j++)
             {
-                var other = s_Colliders[i];
-                if (i == largeIndex || (large.m_Body == null && other.m_Body == null) || !BoxesOverlap(large, other))
-                {
-                    continue;
-                }
                 // Two large colliders meet twice on this list: keep one.
-                if (IsLarge(i) && i < largeIndex)
+                if (j == i || (s_Large[j] && j < i) || (isStatic[i] && isStatic[j]) || !BoxesOverlap(boxMin[i], boxMax[i], boxMin[j], boxMax[j]))
                 {
                     continue;
                 }
-                TestPair(large, other);
+                TestPair(s_Colliders[i], s_Colliders[j]);
             }
         }
     }
 
-    private static bool IsLarge(int index)
-    {
-        for (var k = 0; k < s_Grid.largeCount; k++)
-        {
-            if (s_Grid.Large(k) == index)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static bool BoxesOverlap(Collider a, Collider b) =>
-        a.m_SweptMin.X <= b.m_SweptMax.X && b.m_SweptMin.X <= a.m_SweptMax.X &&
-        a.m_SweptMin.Y <= b.m_SweptMax.Y && b.m_SweptMin.Y <= a.m_SweptMax.Y &&
-        a.m_SweptMin.Z <= b.m_SweptMax.Z && b.m_SweptMin.Z <= a.m_SweptMax.Z;
+    private static bool BoxesOverlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        minA.X <= maxB.X && minB.X <= maxA.X &&
+        minA.Y <= maxB.Y && minB.Y <= maxA.Y &&
+        minA.Z <= maxB.Z && minB.Z <= maxA.Z;
 
     private static void TestPair(Collider a, Collider b)
     {

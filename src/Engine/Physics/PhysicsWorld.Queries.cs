@@ -16,6 +16,9 @@ internal static partial class PhysicsWorld
 
     private static int s_QueryStamp;
 
+    /// <summary>The transform change count when the grid last matched every collider.</summary>
+    private static int s_SyncedChanges = -1;
+
     /// <summary>One cast: what it looks for and the best hit so far.</summary>
     private struct CastQuery
     {
@@ -51,11 +54,16 @@ internal static partial class PhysicsWorld
     /// <summary>Makes the grid match the colliders as they are now.</summary>
     private static void EnsureSynced()
     {
+        if (!s_GridDirty && s_SyncedChanges == Transform.s_Changes)
+        {
+            return;
+        }
         var changed = s_GridDirty;
         for (var i = 0; i < s_Colliders.Count; i++)
         {
             changed |= s_Colliders[i].Refresh();
         }
+        s_SyncedChanges = Transform.s_Changes;
         if (!changed)
         {
             return;
@@ -64,8 +72,8 @@ internal static partial class PhysicsWorld
         for (var i = 0; i < s_Colliders.Count; i++)
         {
             var c = s_Colliders[i];
-            c.m_SweptMin = c.m_Shape.min - tolerance;
-            c.m_SweptMax = c.m_Shape.max + tolerance;
+            s_BoxMin[i] = c.m_Shape.min - tolerance;
+            s_BoxMax[i] = c.m_Shape.max + tolerance;
         }
         BuildGrid();
     }
@@ -73,7 +81,7 @@ internal static partial class PhysicsWorld
     internal static bool Cast(Vector3 origin, Vector3 direction, float maxDistance, float radius, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
         hit = default;
-        if (!(maxDistance >= 0f) || !(radius >= 0f) || direction.LengthSquared() < 1e-12f)
+        if (!(maxDistance >= 0f) || !(radius >= 0f) || !(direction.LengthSquared() >= 1e-12f) || !IsFinite(origin) || !IsFinite(direction))
         {
             return false;
         }
@@ -112,7 +120,8 @@ internal static partial class PhysicsWorld
             return query.found;
         }
         var step = grid.cellSize;
-        if ((end - start) / step > k_MaximumCastSteps)
+        var steps = (end - start) / step;
+        if (steps > k_MaximumCastSteps)
         {
             for (var i = 0; i < s_Colliders.Count; i++)
             {
@@ -120,34 +129,34 @@ internal static partial class PhysicsWorld
             }
             return query.found;
         }
-        for (var t = start; ; t += step)
+        var count = Math.Max((int)MathF.Ceiling(steps), 1);
+        for (var k = 0; k < count; k++)
         {
-            var segmentEnd = MathF.Min(t + step, end);
+            var t = start + k * step;
+            var segmentEnd = k == count - 1 ? end : MathF.Min(t + step, end);
             var a = query.origin + query.direction * t;
             var b = query.origin + query.direction * segmentEnd;
             var min = Vector3.Min(a, b) - reach;
             var max = Vector3.Max(a, b) + reach;
-            int x0 = grid.Cell(min.X), y0 = grid.Cell(min.Y), z0 = grid.Cell(min.Z);
-            int x1 = grid.Cell(max.X), y1 = grid.Cell(max.Y), z1 = grid.Cell(max.Z);
+            int x0 = grid.Cell(min.X), z0 = grid.Cell(min.Z);
+            int x1 = grid.Cell(max.X), z1 = grid.Cell(max.Z);
             for (var x = x0; x <= x1; x++)
             {
-                for (var y = y0; y <= y1; y++)
+                for (var z = z0; z <= z1; z++)
                 {
-                    for (var z = z0; z <= z1; z++)
+                    for (var e = grid.Head(x, z); e >= 0; e = grid.EntryNext(e))
                     {
-                        for (var e = grid.Head(x, y, z); e >= 0; e = grid.EntryNext(e))
-                        {
-                            TestCast(ref query, s_Colliders[grid.EntryItem(e)]);
-                        }
+                        TestCast(ref query, s_Colliders[grid.EntryItem(e)]);
                     }
                 }
             }
             // Anything hit later along the cast would lie in a later segment.
-            if ((query.found && query.bestDistance <= segmentEnd) || segmentEnd >= end)
+            if (query.found && query.bestDistance <= segmentEnd)
             {
-                return query.found;
+                break;
             }
         }
+        return query.found;
     }
 
     private static void TestCast(ref CastQuery query, Collider c)
@@ -217,7 +226,7 @@ internal static partial class PhysicsWorld
     /// <summary>Fills <paramref name="results"/> (when given) with colliders that reach into the sphere; stops after <paramref name="capacity"/>.</summary>
     internal static int OverlapSphere(Vector3 position, float radius, Collider[]? results, int capacity, int layerMask, QueryTriggerInteraction triggers)
     {
-        if (capacity <= 0 || !(radius >= 0f))
+        if (capacity <= 0 || !(radius >= 0f) || !IsFinite(position))
         {
             return 0;
         }
@@ -230,9 +239,9 @@ internal static partial class PhysicsWorld
         {
             OverlapOne(s_Colliders[grid.Large(k)], position, radius, layerMask, hitTriggers, stamp, results, ref count);
         }
-        int x0 = grid.Cell(position.X - radius), y0 = grid.Cell(position.Y - radius), z0 = grid.Cell(position.Z - radius);
-        int x1 = grid.Cell(position.X + radius), y1 = grid.Cell(position.Y + radius), z1 = grid.Cell(position.Z + radius);
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) > k_MaximumOverlapCells)
+        int x0 = grid.Cell(position.X - radius), z0 = grid.Cell(position.Z - radius);
+        int x1 = grid.Cell(position.X + radius), z1 = grid.Cell(position.Z + radius);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > k_MaximumOverlapCells)
         {
             for (var i = 0; i < s_Colliders.Count && count < capacity; i++)
             {
@@ -242,17 +251,14 @@ internal static partial class PhysicsWorld
         }
         for (var x = x0; x <= x1; x++)
         {
-            for (var y = y0; y <= y1; y++)
+            for (var z = z0; z <= z1; z++)
             {
-                for (var z = z0; z <= z1; z++)
+                for (var e = grid.Head(x, z); e >= 0; e = grid.EntryNext(e))
                 {
-                    for (var e = grid.Head(x, y, z); e >= 0; e = grid.EntryNext(e))
+                    OverlapOne(s_Colliders[grid.EntryItem(e)], position, radius, layerMask, hitTriggers, stamp, results, ref count);
+                    if (count == capacity)
                     {
-                        OverlapOne(s_Colliders[grid.EntryItem(e)], position, radius, layerMask, hitTriggers, stamp, results, ref count);
-                        if (count == capacity)
-                        {
-                            return count;
-                        }
+                        return count;
                     }
                 }
             }
@@ -281,6 +287,8 @@ internal static partial class PhysicsWorld
         }
         count++;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
     {

@@ -25,6 +25,14 @@ internal static partial class PhysicsWorld
     private static bool s_GridDirty = true;
     private static int s_StepStamp;
 
+    // Broadphase data by registry index, kept in arrays so the pair loop reads memory in a row: the
+    // box each collider covers this step (grown over its path when swept), whether it has no body,
+    // and whether it sits on the grid's list of large colliders.
+    private static Vector3[] s_BoxMin = new Vector3[256];
+    private static Vector3[] s_BoxMax = new Vector3[256];
+    private static bool[] s_Static = new bool[256];
+    private static bool[] s_Large = new bool[256];
+
     static PhysicsWorld()
     {
         ResetSettings();
@@ -64,6 +72,14 @@ internal static partial class PhysicsWorld
         }
         c.m_Index = s_Colliders.Count;
         s_Colliders.Add(c);
+        if (s_Colliders.Count > s_BoxMin.Length)
+        {
+            var capacity = s_BoxMin.Length * 2;
+            Array.Resize(ref s_BoxMin, capacity);
+            Array.Resize(ref s_BoxMax, capacity);
+            Array.Resize(ref s_Static, capacity);
+            Array.Resize(ref s_Large, capacity);
+        }
         c.m_HasPrevious = false;
         c.m_Body = FindBody(c);
         s_GridDirty = true;
@@ -310,8 +326,9 @@ internal static partial class PhysicsWorld
                 min = Vector3.Min(min, min - motion);
                 max = Vector3.Max(max, max - motion);
             }
-            c.m_SweptMin = min - tolerance;
-            c.m_SweptMax = max + tolerance;
+            s_BoxMin[i] = min - tolerance;
+            s_BoxMax[i] = max + tolerance;
+            s_Static[i] = body == null;
             body?.m_Colliders.Add(c);
         }
     }
@@ -321,8 +338,7 @@ internal static partial class PhysicsWorld
         s_Grid.Clear();
         for (var i = 0; i < s_Colliders.Count; i++)
         {
-            var c = s_Colliders[i];
-            s_Grid.Insert(i, c.m_SweptMin, c.m_SweptMax);
+            s_Large[i] = !s_Grid.Insert(i, s_BoxMin[i], s_BoxMax[i]);
         }
         s_GridDirty = false;
     }

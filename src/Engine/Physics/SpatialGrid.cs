@@ -3,14 +3,16 @@ using System.Numerics;
 namespace Tavo.Engine.Physics;
 
 /// <summary>
-/// Uniform spatial hash of axis-aligned boxes. Each item is listed in every cell its box covers;
-/// items covering too many cells go on a short list checked against everything. Rebuilt each step
-/// by bumping a generation, so clearing is free and nothing is allocated once the arrays have grown.
+/// Uniform spatial hash of axis-aligned boxes over the ground plane (X and Z): the game's world is
+/// flat, so a cell is a column holding everything above and below it. Each item is listed in every
+/// cell its box covers; items covering too many cells go on a short list checked against everything.
+/// Rebuilt each step by bumping a generation, so clearing is free and nothing is allocated once the
+/// arrays have grown.
 /// </summary>
 internal sealed class SpatialGrid
 {
-    private const int k_Bias = 1 << 20;
-    private const int k_MaximumCellsPerItem = 256;
+    private const int k_Limit = 1 << 30;
+    private const int k_MaximumCellsPerItem = 64;
 
     private long[] m_Keys = new long[1024];
     private int[] m_Heads = new int[1024];
@@ -69,7 +71,11 @@ internal sealed class SpatialGrid
         isEmpty = true;
     }
 
-    public int Cell(float coordinate) => Math.Clamp((int)MathF.Floor(coordinate * inverseCellSize), -k_Bias + 1, k_Bias - 1);
+    public int Cell(float coordinate)
+    {
+        var cell = MathF.Floor(coordinate * inverseCellSize);
+        return cell >= k_Limit ? k_Limit : cell <= -k_Limit ? -k_Limit : (int)cell;
+    }
 
     /// <summary>Lists <paramref name="item"/> in the cells of box [min, max]; returns false when it went on the large list.</summary>
     public bool Insert(int item, Vector3 min, Vector3 max)
@@ -77,10 +83,9 @@ internal sealed class SpatialGrid
         occupiedMin = isEmpty ? min : Vector3.Min(occupiedMin, min);
         occupiedMax = isEmpty ? max : Vector3.Max(occupiedMax, max);
         isEmpty = false;
-        int x0 = Cell(min.X), y0 = Cell(min.Y), z0 = Cell(min.Z);
-        int x1 = Cell(max.X), y1 = Cell(max.Y), z1 = Cell(max.Z);
-        var cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (cells > k_MaximumCellsPerItem)
+        int x0 = Cell(min.X), z0 = Cell(min.Z);
+        int x1 = Cell(max.X), z1 = Cell(max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > k_MaximumCellsPerItem)
         {
             if (m_LargeCount == m_Large.Length)
             {
@@ -91,21 +96,18 @@ internal sealed class SpatialGrid
         }
         for (var x = x0; x <= x1; x++)
         {
-            for (var y = y0; y <= y1; y++)
+            for (var z = z0; z <= z1; z++)
             {
-                for (var z = z0; z <= z1; z++)
-                {
-                    AddEntry(SlotFor(x, y, z), item);
-                }
+                AddEntry(SlotFor(x, z), item);
             }
         }
         return true;
     }
 
-    /// <summary>The first entry of cell (x, y, z), or -1 when the cell is empty.</summary>
-    public int Head(int x, int y, int z)
+    /// <summary>The first entry of cell (x, z), or -1 when the cell is empty.</summary>
+    public int Head(int x, int z)
     {
-        var key = Key(x, y, z);
+        var key = Key(x, z);
         var slot = Hash(key) & m_Mask;
         while (m_Generations[slot] == m_Generation)
         {
@@ -119,18 +121,16 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>The first entry of the <paramref name="index"/>th non-empty cell, and that cell's coordinates.</summary>
-    public int UsedCell(int index, out int x, out int y, out int z)
+    public int UsedCell(int index, out int x, out int z)
     {
         var slot = m_UsedSlots[index];
         var key = m_Keys[slot];
-        x = (int)((key >> 42) & 0x1FFFFF) - k_Bias;
-        y = (int)((key >> 21) & 0x1FFFFF) - k_Bias;
-        z = (int)(key & 0x1FFFFF) - k_Bias;
+        x = (int)(key >> 32);
+        z = (int)key;
         return m_Heads[slot];
     }
 
-    private static long Key(int x, int y, int z) =>
-        ((long)(x + k_Bias) << 42) | ((long)(y + k_Bias) << 21) | (long)(z + k_Bias);
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     private static int Hash(long key)
     {
@@ -138,13 +138,13 @@ internal sealed class SpatialGrid
         return (int)(h >> 32);
     }
 
-    private int SlotFor(int x, int y, int z)
+    private int SlotFor(int x, int z)
     {
         if ((m_UsedCount + 1) * 2 > m_Keys.Length)
         {
             Grow();
         }
-        var key = Key(x, y, z);
+        var key = Key(x, z);
         var slot = Hash(key) & m_Mask;
         while (m_Generations[slot] == m_Generation)
         {

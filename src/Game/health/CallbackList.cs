@@ -4,37 +4,37 @@ namespace Core.Health;
 /// A list of callbacks wired by content rather than code. Raised in the order the listeners were
 /// added; a listener added or removed while it is raised takes effect from the next raise.
 /// </summary>
+/// <remarks>
+/// Copy-on-write: subscribing is rare and raising happens on every hit, so the raise walks an
+/// array that is never changed in place and allocates nothing.
+/// </remarks>
 public abstract class CallbackList<T>
 {
-    private readonly List<Action<T>> m_Listeners = new();
+    private Action<T>[] m_Listeners = [];
 
-    public int listenerCount => m_Listeners.Count;
+    public int listenerCount => m_Listeners.Length;
 
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        m_Listeners.Add(listener);
+        m_Listeners = [.. m_Listeners, listener];
     }
 
     /// <summary>Removes the most recently added occurrence of the listener, like an event does.</summary>
     public void RemoveListener(Action<T> listener)
     {
-        var index = m_Listeners.LastIndexOf(listener);
+        var index = Array.LastIndexOf(m_Listeners, listener);
         if (index >= 0)
         {
-            m_Listeners.RemoveAt(index);
+            m_Listeners = [.. m_Listeners.AsSpan(0, index), .. m_Listeners.AsSpan(index + 1)];
         }
     }
 
-    public void RemoveAllListeners() => m_Listeners.Clear();
+    public void RemoveAllListeners() => m_Listeners = [];
 
     public void Invoke(T value)
     {
-        if (m_Listeners.Count == 0)
-        {
-            return;
-        }
-        foreach (var listener in m_Listeners.ToArray())
+        foreach (var listener in m_Listeners)
         {
             listener(value);
         }

@@ -2,39 +2,35 @@ namespace Core.Health;
 
 /// <summary>
 /// A list of argument-free callbacks wired by content rather than code, raised like
-/// <see cref="CallbackList{T}"/>.
+/// <see cref="CallbackList{T}"/> (copy-on-write, so raising allocates nothing).
 /// </summary>
 public class CallbackList
 {
-    private readonly List<Action> m_Listeners = new();
+    private Action[] m_Listeners = [];
 
-    public int listenerCount => m_Listeners.Count;
+    public int listenerCount => m_Listeners.Length;
 
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        m_Listeners.Add(listener);
+        m_Listeners = [.. m_Listeners, listener];
     }
 
     /// <summary>Removes the most recently added occurrence of the listener, like an event does.</summary>
     public void RemoveListener(Action listener)
     {
-        var index = m_Listeners.LastIndexOf(listener);
+        var index = Array.LastIndexOf(m_Listeners, listener);
         if (index >= 0)
         {
-            m_Listeners.RemoveAt(index);
+            m_Listeners = [.. m_Listeners.AsSpan(0, index), .. m_Listeners.AsSpan(index + 1)];
         }
     }
 
-    public void RemoveAllListeners() => m_Listeners.Clear();
+    public void RemoveAllListeners() => m_Listeners = [];
 
     public void Invoke()
     {
-        if (m_Listeners.Count == 0)
-        {
-            return;
-        }
-        foreach (var listener in m_Listeners.ToArray())
+        foreach (var listener in m_Listeners)
         {
             listener();
         }

@@ -11,16 +11,24 @@ public class DamageableListener : Behaviour
     /// <summary>The source; the one on this object when unassigned.</summary>
     public DamageableBehaviour? damageableBehaviour;
 
+    // The lists hold delegates bound to one object's components, so a clone starts with its own
+    // empty lists instead of sharing the template's; content wires them per clone.
+    [RuntimeState]
     public HealthChangeEvent damaged = new();
 
+    [RuntimeState]
     public HealthChangeEvent healed = new();
 
+    [RuntimeState]
     public CallbackList died = new();
 
+    [RuntimeState]
     public CallbackList reachedMaxHealth = new();
 
+    [RuntimeState]
     public HealthChangeEvent healthChanged = new();
 
+    [RuntimeState]
     public HitEvent hit = new();
 
     protected override void OnCreate()

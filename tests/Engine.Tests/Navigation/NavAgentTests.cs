@@ -143,6 +143,27 @@ public sealed class NavAgentTests : NavTest
     }
 
     [Fact]
+    public void An_agent_keeps_to_the_ground_height_plus_its_base_offset()
+    {
+        var surface = MakeSurface();
+        surface.SetHeights((x, z) => z * 0.1f);
+        surface.Build();
+        var agent = AddAgent(new Vector3(5, 0.5f, 5));
+        agent.baseOffset = 1.5f;
+        agent.SetDestination(new Vector3(5, 1.5f, 15));
+        Assert.Equal(NavPathStatus.PathComplete, agent.pathStatus);
+        Step();
+
+        StepUntil(() =>
+        {
+            var p = agent.transform.position;
+            Assert.Equal(surface.HeightAt(p.X, p.Z) + 1.5f, p.Y, 3);
+            return !agent.hasPath;
+        });
+        Assert.Equal(15f, agent.transform.position.Z, 2);
+    }
+
+    [Fact]
     public void Warp_moves_onto_the_surface_at_once_and_refuses_points_off_it()
     {
         MakeSurface();
@@ -178,6 +199,33 @@ public sealed class NavAgentTests : NavTest
         off.transform.position = new Vector3(3, 0, 3);
         Assert.True(off.isOnNavSurface);
         Assert.True(off.SetDestination(new Vector3(5, 0, 5)));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(0f, float.PositiveInfinity)]
+    public void A_target_that_is_not_a_point_is_refused(float x, float z)
+    {
+        MakeSurface();
+        var agent = AddAgent(new Vector3(2, 0, 2));
+        agent.SetDestination(new Vector3(8, 0, 8));
+
+        Assert.False(agent.SetDestination(new Vector3(x, 0, z)));
+        Assert.Equal(new Vector3(8, 0, 8), agent.destination);
+        Assert.True(agent.hasPath);
+    }
+
+    [Fact]
+    public void A_destination_off_the_surface_gives_a_partial_path_to_its_nearest_point()
+    {
+        MakeSurface();
+        var agent = AddAgent(new Vector3(2, 0, 2));
+
+        Assert.True(agent.SetDestination(new Vector3(10, 0, 40)));
+
+        Assert.Equal(NavPathStatus.PathPartial, agent.pathStatus);
+        Assert.InRange(agent.pathEndPosition.Z, 19.9f, 20f);
+        Assert.Equal(10f, agent.pathEndPosition.X, 2);
     }
 
     [Fact]

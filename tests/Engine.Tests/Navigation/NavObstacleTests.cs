@@ -142,4 +142,44 @@ public sealed class NavObstacleTests : NavTest
         b.enabled = false;
         Assert.False(surface.IsCarved(20, 20));
     }
+
+    [Fact]
+    public void A_wall_raised_ahead_of_a_walking_crowd_turns_it_to_the_gap_without_anyone_entering_the_wall()
+    {
+        var surface = MakeSurface();
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < 12; i++)
+        {
+            var agent = AddAgent(new Vector3(1.5f + (i * 1.5f), 0, 1.5f), speed: 5f);
+            agent.SetDestination(new Vector3(2f + (i * 0.3f), 0, 18f));
+            agents.Add(agent);
+        }
+        Step(20);
+        AddWall(10f, gapFrom: 15f);
+
+        StepUntil(() =>
+        {
+            foreach (var a in agents)
+            {
+                Assert.True(surface.TryGetCell(a.transform.position, out var x, out var z));
+                Assert.False(surface.IsCarved(x, z), $"inside the wall at {a.transform.position}");
+            }
+            return agents.TrueForAll(a => !a.hasPath);
+        }, maxSeconds: 30f);
+        Assert.All(agents, a => Assert.True(Flat(a.destination, a.transform.position) < 0.01f));
+    }
+
+    [Fact]
+    public void An_agent_under_a_new_obstacle_walks_out_of_it_and_on()
+    {
+        var surface = MakeSurface();
+        var agent = AddAgent(new Vector3(10, 0, 5));
+        AddBox(10f, 5f, 2f, 2f);
+        var goal = new Vector3(10, 0, 15);
+
+        Assert.True(agent.SetDestination(goal));
+        Assert.Equal(NavPathStatus.PathComplete, agent.pathStatus);
+        StepUntil(() => !agent.hasPath);
+        Assert.True(Flat(goal, agent.transform.position) < 0.01f);
+    }
 }

@@ -7,42 +7,71 @@ namespace Tavo.Engine.Tests.Physics;
 public sealed class ShapePairTests : PhysicsTest
 {
     // Defaults reach 0.5 from the centre along X: sphere radius 0.5, unit box, capsule radius 0.5 along Y.
-    public static TheoryData<ShapeType, ShapeType, float, float, bool> Pairs => new()
+    // Rows: moving shape at the origin, other shape at (distance, 0, 0), turns in degrees, touching.
+    public static TheoryData<ShapeType, ShapeType, float, Turn, bool> Pairs => new()
     {
-        { ShapeType.Sphere, ShapeType.Sphere, 0.95f, 0f, true },
-        { ShapeType.Sphere, ShapeType.Sphere, 1.05f, 0f, false },
-        { ShapeType.Sphere, ShapeType.Box, 0.95f, 0f, true },
-        { ShapeType.Sphere, ShapeType.Box, 1.05f, 0f, false },
-        { ShapeType.Sphere, ShapeType.Capsule, 0.95f, 0f, true },
-        { ShapeType.Sphere, ShapeType.Capsule, 1.05f, 0f, false },
-        { ShapeType.Box, ShapeType.Box, 0.95f, 0f, true },
-        { ShapeType.Box, ShapeType.Box, 1.05f, 0f, false },
+        { ShapeType.Sphere, ShapeType.Sphere, 0.95f, Turn.None, true },
+        { ShapeType.Sphere, ShapeType.Sphere, 1.05f, Turn.None, false },
+        { ShapeType.Sphere, ShapeType.Box, 0.95f, Turn.None, true },
+        { ShapeType.Sphere, ShapeType.Box, 1.05f, Turn.None, false },
+        { ShapeType.Sphere, ShapeType.Capsule, 0.95f, Turn.None, true },
+        { ShapeType.Sphere, ShapeType.Capsule, 1.05f, Turn.None, false },
+        { ShapeType.Box, ShapeType.Box, 0.95f, Turn.None, true },
+        { ShapeType.Box, ShapeType.Box, 1.05f, Turn.None, false },
         // A box turned 45 degrees about Y reaches 0.707 along X.
-        { ShapeType.Box, ShapeType.Box, 1.15f, 45f, true },
-        { ShapeType.Box, ShapeType.Box, 1.25f, 45f, false },
-        { ShapeType.Box, ShapeType.Capsule, 0.95f, 0f, true },
-        { ShapeType.Box, ShapeType.Capsule, 1.05f, 0f, false },
-        // A capsule lying along X (turned 90 degrees about Z) reaches its half height, 1.
-        { ShapeType.Box, ShapeType.Capsule, 1.45f, 90f, true },
-        { ShapeType.Box, ShapeType.Capsule, 1.55f, 90f, false },
-        { ShapeType.Capsule, ShapeType.Capsule, 0.95f, 0f, true },
-        { ShapeType.Capsule, ShapeType.Capsule, 1.05f, 0f, false },
-        { ShapeType.Capsule, ShapeType.Sphere, 1.45f, 90f, true },
-        { ShapeType.Capsule, ShapeType.Sphere, 1.55f, 90f, false },
+        { ShapeType.Box, ShapeType.Box, 1.15f, Turn.OtherYaw45, true },
+        { ShapeType.Box, ShapeType.Box, 1.25f, Turn.OtherYaw45, false },
+        { ShapeType.Box, ShapeType.Capsule, 0.95f, Turn.None, true },
+        { ShapeType.Box, ShapeType.Capsule, 1.05f, Turn.None, false },
+        // A capsule laid along X (a quarter turn about Z) reaches its half height, 1.
+        { ShapeType.Box, ShapeType.Capsule, 1.45f, Turn.OtherRoll90, true },
+        { ShapeType.Box, ShapeType.Capsule, 1.55f, Turn.OtherRoll90, false },
+        { ShapeType.Capsule, ShapeType.Capsule, 0.95f, Turn.None, true },
+        { ShapeType.Capsule, ShapeType.Capsule, 1.05f, Turn.None, false },
+        { ShapeType.Capsule, ShapeType.Sphere, 1.45f, Turn.MoverRoll90, true },
+        { ShapeType.Capsule, ShapeType.Sphere, 1.55f, Turn.MoverRoll90, false },
     };
+
+    public enum Turn
+    {
+        None,
+        OtherYaw45,
+        OtherRoll90,
+        MoverRoll90,
+    }
+
+    /// <summary>The rows without turns, whose contact lies on the X axis between the two.</summary>
+    public static TheoryData<ShapeType, ShapeType, float, bool> StraightPairs()
+    {
+        var rows = new TheoryData<ShapeType, ShapeType, float, bool>();
+        foreach (var row in Pairs)
+        {
+            if ((Turn)row[3] == Turn.None)
+            {
+                rows.Add((ShapeType)row[0], (ShapeType)row[1], (float)row[2], (bool)row[4]);
+            }
+        }
+        return rows;
+    }
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void Shapes_touch_when_they_overlap(ShapeType moving, ShapeType other, float distance, float turnDegrees, bool touches)
+    public void Shapes_touch_when_they_overlap(ShapeType moving, ShapeType other, float distance, Turn turn, bool touches)
     {
         var trigger = Shape(moving, "mover", Vector3.Zero, BodyKind.Kinematic, trigger: true);
         var target = Shape(other, "target", new Vector3(distance, 0f, 0f));
-        var axis = other == ShapeType.Capsule ? Vector3.UnitZ : Vector3.UnitY;
-        target.transform.rotation = Quaternion.CreateFromAxisAngle(axis, turnDegrees * MathF.PI / 180f);
-        if (moving == ShapeType.Capsule && turnDegrees != 0f)
+        var quarterRoll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        switch (turn)
         {
-            trigger.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-            target.transform.rotation = Quaternion.Identity;
+            case Turn.OtherYaw45:
+                target.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+                break;
+            case Turn.OtherRoll90:
+                target.transform.rotation = quarterRoll;
+                break;
+            case Turn.MoverRoll90:
+                trigger.transform.rotation = quarterRoll;
+                break;
         }
         var recorder = Record(trigger);
 
@@ -52,16 +81,11 @@ public sealed class ShapePairTests : PhysicsTest
     }
 
     [Theory]
-    [MemberData(nameof(Pairs))]
-    public void Solid_shapes_report_a_contact_between_them(ShapeType moving, ShapeType other, float distance, float turnDegrees, bool touches)
+    [MemberData(nameof(StraightPairs))]
+    public void Solid_shapes_report_a_contact_between_them(ShapeType moving, ShapeType other, float distance, bool touches)
     {
         var mover = Shape(moving, "mover", Vector3.Zero, BodyKind.Kinematic);
         var target = Shape(other, "target", new Vector3(distance, 0f, 0f));
-        if (turnDegrees != 0f)
-        {
-            // Only the default orientations here: the contact point must lie between the two.
-            return;
-        }
         var moverLog = Record(mover);
         var targetLog = Record(target);
 
@@ -76,7 +100,7 @@ public sealed class ShapePairTests : PhysicsTest
             // Each side's normal points from the other toward itself.
             Assert.True(Vector3.Distance(-Vector3.UnitX, seenByMover.normal) < 1e-3f, $"mover normal {seenByMover.normal}");
             Assert.True(Vector3.Distance(Vector3.UnitX, seenByTarget.normal) < 1e-3f, $"target normal {seenByTarget.normal}");
-            Assert.InRange(seenByMover.point.X, 0.4f, distance - 0.4f);
+            Assert.InRange(seenByMover.point.X, distance - 0.5f, 0.5f);
             Assert.Equal(seenByMover.point, seenByTarget.point);
         }
     }

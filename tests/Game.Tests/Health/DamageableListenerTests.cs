@@ -74,4 +74,42 @@ public sealed class DamageableListenerTests : GameTest
 
         Assert.Equal(["Damageable listener on Scenery has no damageable behaviour to listen to."], log.warnings);
     }
+
+    [Fact]
+    public void A_clone_gets_its_own_empty_lists_instead_of_the_templates()
+    {
+        var template = SceneObject.CreateTemplate("Enemy");
+        var behaviour = template.AddComponent<DamageableBehaviour>();
+        behaviour.configuration.maxHealth = 100;
+        behaviour.configuration.startingHealth = 100;
+        var heard = new List<string>();
+        template.AddComponent<DamageableListener>().damaged.AddListener(_ => heard.Add("template"));
+
+        var clone = SceneObject.Clone(template);
+        var listener = clone.GetComponent<DamageableListener>()!;
+        listener.damaged.AddListener(_ => heard.Add("clone"));
+        clone.GetComponent<DamageableBehaviour>()!.TakeDamage(10, Vector3.Zero, null);
+
+        Assert.Equal(["clone"], heard);
+    }
+
+    [Fact]
+    public void A_listener_removed_while_the_list_is_raised_still_hears_that_raise_but_not_the_next()
+    {
+        var (unit, listener, heard) = Unit();
+        Action<HealthChangeInfo>? once = null;
+        once = _ =>
+        {
+            heard.Add("once");
+            listener.damaged.RemoveListener(once!);
+        };
+        listener.damaged.AddListener(once);
+        heard.Clear();
+
+        unit.TakeDamage(10, Vector3.Zero, null);
+        unit.TakeDamage(10, Vector3.Zero, null);
+
+        Assert.Equal(2, heard.Count(h => h.StartsWith("damaged", StringComparison.Ordinal)));
+        Assert.Equal(1, heard.Count(h => h == "once"));
+    }
 }
