@@ -70,6 +70,31 @@ public sealed class FlyingAgentTests : AgentTest
     }
 
     [Fact]
+    public void A_flyer_whose_landing_trace_hits_deep_inside_a_blockage_flies_on_and_lands_past_it()
+    {
+        // A wall of towers four deep: half a second of flight ends deep inside it, where the trace
+        // hits at once (its start is blocked) but the surface cannot hold the flyer.
+        var level = new TestLevel(new Vector2(12, 24));
+        var start = level.AddNode("Start", 6, 2);
+        var end = level.AddNode("End", 6, 20);
+        TestLevel.Chain(start, end);
+        level.AddTower(6f, 11f, new Vector3(12f, 2f, 4f));
+        level.Start();
+        var flyer = level.Spawn<FlyingAgent>(EnemyTemplates.Flyer(level, new EnemySettings { name = "Flyer", speed = 4f, homeBaseAttacker = false }), start);
+        StepUntil(() => flyer.state == Agent.State.PushingThrough);
+
+        StepFor(0.55f);
+        Assert.Equal(Agent.State.PushingThrough, flyer.state);
+        Assert.False(flyer.navAgent!.enabled);
+        Assert.InRange(flyer.transform.position.Z, 10f, 11.5f);
+
+        Node? reached = null;
+        flyer.destinationReached += node => reached = node;
+        StepUntil(() => reached != null, maxSeconds: 10f);
+        Assert.Same(end, reached);
+    }
+
+    [Fact]
     public void A_flyer_killed_by_the_player_s_side_drops_its_loot()
     {
         var before = m_Manager.currency.currentCurrency;
