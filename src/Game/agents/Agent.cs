@@ -172,7 +172,7 @@ public abstract class Agent : Targetable
         NavigateTo(point);
     }
 
-    protected virtual void HandleDestinationReached()
+    public virtual void HandleDestinationReached()
     {
         state = State.PathComplete;
         destinationReached?.Invoke(m_CurrentNode!);

@@ -69,13 +69,17 @@ public class FlyingAgent : Agent
         if (ShouldLand())
         {
             m_NavAgent!.enabled = true;
-            NavigateTo(m_Destination);
-            state = isPathBlocked ? State.OnPartialPath : State.OnCompletePath;
+            if (m_NavAgent.isOnNavSurface)
+            {
+                NavigateTo(m_Destination);
+                state = isPathBlocked ? State.OnPartialPath : State.OnCompletePath;
+                return;
+            }
+            // Over ground the surface cannot hold it (deep inside a blockage): landing there would
+            // leave it hovering with nowhere to go, so it flies on.
+            m_NavAgent.enabled = false;
         }
-        else
-        {
-            m_CurrentWaitTime = m_WaitTime;
-        }
+        m_CurrentWaitTime = m_WaitTime;
     }
 
     /// <summary>
