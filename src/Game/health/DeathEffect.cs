@@ -76,7 +76,8 @@ public class DeathEffect : Behaviour
             }
         }
 
-        var tower = GetComponent<Tower>();
+        // A tower's own removal may already have destroyed its object, which hides it from lookups.
+        var tower = damageableBehaviour as Tower ?? GetComponent<Tower>();
         if (tower != null && tower.gTavoIsTowerDestoryCountingForStars)
         {
             var gameUI = MainCameraGameUI();
