@@ -1,21 +1,34 @@
+using System.Numerics;
 using Tavo.Engine;
 
 namespace TowerDefense.Agents;
 
 /// <summary>
-/// Slows an enemy and shows frost on it for a while. For now it holds only what ending the slow
-/// needs; applying slows, their expiry and slow areas join it with the frost towers.
+/// Slows an enemy and shows frost on it for a while. Overlapping slows do not stack: the strongest
+/// wins. Each freezing hit re-applies the slow without restarting its countdown; when it ends the
+/// component goes away, and the next slow adds a fresh one.
 /// </summary>
 public class AgentSlower : AgentEffect
 {
-    /// <summary>The frost visual attached now, or none.</summary>
-    protected SceneObject? m_SlowFx;
-
-    /// <summary>The animation speed given back when the slow ends.</summary>
-    public float gTavoAnimationOrigSpeed = 1f;
+    public override void Initialize(float slowFactor, SceneObject? slowfxTemplate, Vector3 position, float scale, float affectTime)
+    {
+        gTavoAffectTime = affectTime;
+        LazyLoad();
+        m_CurrentEffects.Add(slowFactor);
+        ApplyStrongestSlow();
+        AttachVisual(slowfxTemplate, position, scale);
+        WatchRemoval();
+        var effects = AnimatedCharacter();
+        if (effects != null)
+        {
+            // The animation follows the latest slow, not the strongest.
+            effects.SetAnimationSpeed(slowFactor);
+            effects.gTavoFreezeParticles = m_SlowFx;
+        }
+    }
 
     /// <summary>Normal animation speed again, frost hidden.</summary>
-    public void gTavoAnimationOrig()
+    public override void gTavoAnimationOrig()
     {
         var effects = AnimatedCharacter();
         if (effects == null)
@@ -29,17 +42,12 @@ public class AgentSlower : AgentEffect
         }
     }
 
-    /// <summary>Ends the slow: normal speed, the visual back to its pool, and this component gone (the next slow adds a fresh one).</summary>
-    public void ResetAgent()
+    /// <summary>Normal speed, the visual back to its pool, and this component gone.</summary>
+    public override void ResetAgent()
     {
+        UnwatchAllRemoval();
         RestoreSpeed();
-        ReleaseVisual(ref m_SlowFx);
+        ReleaseVisual();
         SceneObject.Destroy(this);
-    }
-
-    public void gTavoResetAgent()
-    {
-        gTavoAnimationOrig();
-        ResetAgent();
     }
 }
