@@ -76,7 +76,8 @@ public class DeathEffect : Behaviour
             }
         }
 
-        var tower = GetComponent<Tower>();
+        // A dying tower has already destroyed its object, so it is no longer found there.
+        var tower = damageableBehaviour as Tower ?? GetComponent<Tower>();
         if (tower != null && tower.gTavoIsTowerDestoryCountingForStars)
         {
             var gameUI = MainCameraGameUI();
