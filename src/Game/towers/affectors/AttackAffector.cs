@@ -6,6 +6,7 @@ using Tavo.Engine;
 using Tavo.Engine.Physics;
 using TowerDefense.Targetting;
 using TowerDefense.Towers;
+using TowerDefense.Towers.Projectiles;
 
 namespace TowerDefense.Affectors;
 
@@ -156,8 +157,9 @@ public class AttackAffector : Affector, ITowerRadiusProvider
     /// <summary>The projectile's splash damage, if it splashes, plus its damager's damage.</summary>
     public float GetProjectileDamage()
     {
+        var splash = projectile != null ? projectile.GetComponent<SplashDamager>() : null;
         var damager = damagerProjectile;
-        return damager != null ? damager.damage : 0f;
+        return (splash != null ? splash.damageAmount : 0f) + (damager != null ? damager.damage : 0f);
     }
 
     protected override void Update()
