@@ -76,7 +76,7 @@ public class DeathEffect : Behaviour
             }
         }
 
-        // A dying tower has already destroyed its object, so it is no longer found there.
+        // A tower's own removal may already have destroyed its object, which hides it from lookups.
         var tower = damageableBehaviour as Tower ?? GetComponent<Tower>();
         if (tower != null && tower.gTavoIsTowerDestoryCountingForStars)
         {

@@ -3,6 +3,7 @@ using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Rendering;
+using TowerDefense.Affectors;
 using TowerDefense.Level;
 using TowerDefense.Towers.Placement;
 using TowerDefense.UI.HUD;
@@ -224,6 +225,9 @@ public class Tower : Targetable
             }
         }
     }
+
+    /// <summary>The first attack below the tower fires once at <paramref name="target"/> (its self-explosion); for events wired in content.</summary>
+    public void gTavoExplosionDeath(Targetable target) => GetComponentInChildren<AttackAffector>()?.gTavoSelfExplosion(target);
 
     /// <summary>Maximum and current health both become the current level's maximum.</summary>
     public virtual void TavoScaleHealth()

@@ -106,6 +106,23 @@ public class TowerLevel : Behaviour
         return providers;
     }
 
+    /// <summary>
+    /// The damage figure of the tower panel: the projectile damage of every attack affector that has
+    /// a damager, rounded to a whole number (halves to even) and divided by 10.
+    /// </summary>
+    public float gTavoGetTowerDps()
+    {
+        var total = 0f;
+        foreach (var affector in Affectors)
+        {
+            if (affector is AttackAffector attack && attack.damagerProjectile.Exists())
+            {
+                total += attack.GetProjectileDamage();
+            }
+        }
+        return MathF.Round(total, MidpointRounding.ToEven) / 10f;
+    }
+
     /// <summary>Kills the tower this level belongs to; for events wired in content.</summary>
     public void Kill() => m_ParentTower?.KillTower();
 

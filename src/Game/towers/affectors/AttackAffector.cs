@@ -1,9 +1,12 @@
+using System.Numerics;
 using ActionGameFramework.Health;
 using ActionGameFramework.Projectiles;
 using Core.Health;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
 using TowerDefense.Targetting;
+using TowerDefense.Towers;
+using TowerDefense.Towers.Projectiles;
 
 namespace TowerDefense.Affectors;
 
@@ -12,7 +15,7 @@ namespace TowerDefense.Affectors;
 /// object, at a fixed rate: optionally at several units at once, optionally by playing an attack
 /// animation whose release moment fires the shot.
 /// </summary>
-public class AttackAffector : Affector
+public class AttackAffector : Affector, ITowerRadiusProvider
 {
     /// <summary>The first set-up waits this fixed time instead of the fire period when <see cref="gTavoFirstShoot"/> is set.</summary>
     public const float firstShotDelay = 1f / 0.99f;
@@ -37,6 +40,9 @@ public class AttackAffector : Affector
 
     /// <summary>Supplies the target.</summary>
     public Targetter? towerTargetter;
+
+    /// <summary>Colour of the range ring (red, green, blue, alpha).</summary>
+    public Vector4 radiusEffectColor = Vector4.One;
 
     /// <summary>Optional condition; nothing consults it.</summary>
     public Filter? searchCondition;
@@ -86,6 +92,8 @@ public class AttackAffector : Affector
     /// <summary>The targetter's reach.</summary>
     public virtual float effectRadius => towerTargetter != null ? towerTargetter.effectRadius : 0f;
 
+    public virtual Vector4 effectColor => radiusEffectColor;
+
     public virtual Targetter? targetter => towerTargetter;
 
     /// <summary>The damager on the projectile template; none when there is no template.</summary>
@@ -104,6 +112,8 @@ public class AttackAffector : Affector
     public override void Initialize(IAlignmentProvider? affectorAlignment, LayerMask mask)
     {
         base.Initialize(affectorAlignment, mask);
+        // The targetter forgets its target without a loss, so this affector forgets it too.
+        m_TrackingEnemy = null;
         SetUpTimers();
         if (towerTargetter != null)
         {
@@ -118,6 +128,7 @@ public class AttackAffector : Affector
     /// <summary>Set-up of a tower the level placed itself: as <see cref="Initialize(IAlignmentProvider, LayerMask)"/>, keeping the targetter's side.</summary>
     public void gTavoCreateWhenStart()
     {
+        m_TrackingEnemy = null;
         SetUpTimers();
         towerTargetter?.ResetTargetter();
         SubscribeToTargetter();
@@ -146,8 +157,9 @@ public class AttackAffector : Affector
     /// <summary>The projectile's splash damage, if it splashes, plus its damager's damage.</summary>
     public float GetProjectileDamage()
     {
+        var splash = projectile != null ? projectile.GetComponent<SplashDamager>() : null;
         var damager = damagerProjectile;
-        return damager != null ? damager.damage : 0f;
+        return (splash != null ? splash.damageAmount : 0f) + (damager != null ? damager.damage : 0f);
     }
 
     protected override void Update()
@@ -238,8 +250,8 @@ public class AttackAffector : Affector
     public virtual int ByDistance(Targetable first, Targetable second)
     {
         var centre = epicenter != null ? epicenter.position : transform.position;
-        var a = System.Numerics.Vector3.DistanceSquared(centre, first.position);
-        var b = System.Numerics.Vector3.DistanceSquared(centre, second.position);
+        var a = Vector3.DistanceSquared(centre, first.position);
+        var b = Vector3.DistanceSquared(centre, second.position);
         return a.CompareTo(b);
     }
 

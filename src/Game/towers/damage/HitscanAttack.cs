@@ -47,15 +47,16 @@ public class HitscanAttack : Behaviour
         m_PauseTimer = false;
     }
 
-    /// <summary>The impact: back to the pool, and the enemy, if it still exists, takes the damage.</summary>
+    /// <summary>The impact: back to the pool, and the enemy, if it is still in play, takes the damage.</summary>
     public void DealDamage()
     {
         Poolable.TryPool(sceneObject);
-        if (!m_Enemy.Exists())
+        // A pooled enemy still exists after its death: one that died during the delay is spared too.
+        if (!m_Enemy.Exists() || m_Enemy!.isDead || !m_Enemy.sceneObject.activeInHierarchy)
         {
             return;
         }
-        var enemyPosition = m_Enemy!.position;
+        var enemyPosition = m_Enemy.position;
         if (m_Damager == null)
         {
             Log.Error($"{sceneObject.name}: a hit-scan attack without a damager deals no damage.");
