@@ -119,8 +119,8 @@ internal static class EnemyFileReader
 
     private static ResistanceTuning ReadResistance(ObjectReader o)
     {
-        var type = o.Choice("projectileType", Choices<TavoGlobal.gTavoProjectileType>.asNamed);
-        if (o.Has("projectileType") && type == TavoGlobal.gTavoProjectileType.None)
+        if (o.TryChoice("projectileType", Choices<TavoGlobal.gTavoProjectileType>.asNamed, out var type)
+            && type == TavoGlobal.gTavoProjectileType.None)
         {
             o.place.Field("projectileType").Report("\"None\" resists nothing: leave \"resistance\" out instead");
         }
