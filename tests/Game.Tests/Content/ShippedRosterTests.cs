@@ -65,11 +65,11 @@ public sealed class ShippedRosterTests : GameTest
         Assert.All(roster.towers["frost"].levels, l =>
         {
             Assert.Single(l.affectors.OfType<SlowAffectorTuning>());
-            Assert.Equal(SpellKind.Freeze, l.affectors.OfType<AttackAffectorTuning>().Single().damager.spell);
+            Assert.Equal(gTavoSpellType.Freeze, l.affectors.OfType<AttackAffectorTuning>().Single().damager.spell);
         });
         Assert.All(Enumerable.Range(0, 3).Select(l => Attack("fire", l).damager), d =>
         {
-            Assert.Equal(SpellKind.Burn, d.spell);
+            Assert.Equal(gTavoSpellType.Burn, d.spell);
             Assert.True(d.burstDamage > 0);
         });
     }

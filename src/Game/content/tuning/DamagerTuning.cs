@@ -9,7 +9,7 @@ public sealed record DamagerTuning
     /// <summary>Matched against an enemy's resistance.</summary>
     public required TavoGlobal.gTavoProjectileType projectileType { get; init; }
 
-    public required SpellKind spell { get; init; }
+    public required gTavoSpellType spell { get; init; }
 
     /// <summary>Fraction of normal speed kept while the freeze or burn lasts; 0 without a spell.</summary>
     public float slowFactor { get; init; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Utilities;
 
 namespace Tavo.Game.Content.Tuning;
 
@@ -8,7 +9,7 @@ public sealed record PlacementAreaTuning
     public required PlacementAreaKind kind { get; init; }
 
     /// <summary>Cells along x and along y; (1, 1) for a single slot.</summary>
-    public (int x, int y) dimensions { get; init; } = (1, 1);
+    public IntVector2 dimensions { get; init; } = IntVector2.one;
 
     /// <summary>Edge of one cell, world units; 1 for a single slot.</summary>
     public float gridSize { get; init; } = 1f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ActionGameFramework.Projectiles;
 
 namespace Tavo.Game.Content.Tuning;
 
@@ -8,13 +9,13 @@ public abstract record ProjectileTuning;
 /// <summary>An arcing shot under gravity.</summary>
 public sealed record BallisticProjectileTuning : ProjectileTuning
 {
-    public required BallisticMode fireMode { get; init; }
+    public required BallisticFireMode fireMode { get; init; }
 
     /// <summary>Launch speed, units per second; used when firing by speed, 0 otherwise.</summary>
     public float startSpeed { get; init; }
 
     /// <summary>Arc choice when firing by speed.</summary>
-    public ArcPreference arcPreference { get; init; }
+    public BallisticArcHeight arcPreference { get; init; }
 
     /// <summary>Elevation in degrees when firing by angle, 0 otherwise.</summary>
     public float firingAngle { get; init; }

@@ -1,3 +1,4 @@
+using Core.Utilities;
 namespace Tavo.Game.Content.Tuning;
 
 /// <summary>One kind of tower and its levels.</summary>
@@ -10,7 +11,7 @@ public sealed record TowerTuning
     public required string name { get; init; }
 
     /// <summary>Footprint in grid cells (x, y).</summary>
-    public required (int x, int y) dimensions { get; init; }
+    public required IntVector2 dimensions { get; init; }
 
     /// <summary>Placed by the level itself and set up on its first frame; it is never bought.</summary>
     public required bool preplaced { get; init; }

@@ -1,3 +1,4 @@
+using ActionGameFramework.Projectiles;
 
 namespace Tavo.Game.Content.Tuning.Reading;
 
@@ -153,19 +154,19 @@ internal static class AttackReader
 
     private static BallisticProjectileTuning ReadBallistic(ObjectReader o)
     {
-        var known = o.TryChoice("fireMode", Choices<BallisticMode>.asNamed, out var mode);
+        var known = o.TryChoice("fireMode", Choices<BallisticFireMode>.asNamed, out var mode);
         float startSpeed = 0f, firingAngle = 0f;
-        var arc = ArcPreference.UseHigh;
+        var arc = BallisticArcHeight.UseHigh;
         if (!known)
         {
             o.TryGetOptional("startSpeed", out _);
             o.TryGetOptional("arcPreference", out _);
             o.TryGetOptional("firingAngle", out _);
         }
-        else if (mode == BallisticMode.UseLaunchSpeed)
+        else if (mode == BallisticFireMode.UseLaunchSpeed)
         {
             startSpeed = o.Number("startSpeed", NumberRule.positive);
-            arc = o.Choice("arcPreference", Choices<ArcPreference>.asNamed);
+            arc = o.Choice("arcPreference", Choices<BallisticArcHeight>.asNamed);
             o.Refuse("firingAngle", "only the \"UseLaunchAngle\" fire mode uses it");
         }
         else
@@ -227,11 +228,11 @@ internal static class AttackReader
     {
         if (o == null)
         {
-            return new DamagerTuning { damage = 0f, projectileType = default, spell = SpellKind.NoSpell };
+            return new DamagerTuning { damage = 0f, projectileType = default, spell = gTavoSpellType.NoSpell };
         }
         var damage = o.Number("damage", NumberRule.notNegative);
         var type = o.Choice("projectileType", Choices<TavoGlobal.gTavoProjectileType>.asNamed);
-        var known = o.TryChoice("spell", Choices<SpellKind>.asNamed, out var spell);
+        var known = o.TryChoice("spell", Choices<gTavoSpellType>.asNamed, out var spell);
         float slowFactor = 0f, freezeTime = 0f, burst = 0f;
         if (!known)
         {
@@ -239,7 +240,7 @@ internal static class AttackReader
             o.TryGetOptional("freezeTime", out _);
             o.TryGetOptional("burstDamage", out _);
         }
-        else if (spell == SpellKind.NoSpell)
+        else if (spell == gTavoSpellType.NoSpell)
         {
             o.Refuse("slowFactor", spellOnly);
             o.Refuse("freezeTime", spellOnly);
@@ -249,7 +250,7 @@ internal static class AttackReader
         {
             slowFactor = o.Number("slowFactor", NumberRule.factor);
             freezeTime = o.Number("freezeTime", NumberRule.positive);
-            if (spell == SpellKind.Burn)
+            if (spell == gTavoSpellType.Burn)
             {
                 burst = o.Number("burstDamage", NumberRule.notNegative);
             }

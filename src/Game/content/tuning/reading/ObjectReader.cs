@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Core.Utilities;
 
 namespace Tavo.Game.Content.Tuning.Reading;
 
@@ -234,19 +235,19 @@ internal sealed class ObjectReader
     }
 
     /// <summary>Two whole numbers [x, y], each at least 1: a footprint or a grid size in cells.</summary>
-    public (int x, int y) Cells(string name)
+    public IntVector2 Cells(string name)
     {
         if (!TryGet(name, out var value))
         {
-            return (1, 1);
+            return IntVector2.one;
         }
         var fieldPlace = place.Field(name);
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2)
         {
             fieldPlace.Report("expected an array of 2 whole numbers [x, y], found " + ShowArray(value));
-            return (1, 1);
+            return IntVector2.one;
         }
-        return (ReadInteger(value[0], fieldPlace.Index(0), NumberRule.atLeastOne),
+        return new IntVector2(ReadInteger(value[0], fieldPlace.Index(0), NumberRule.atLeastOne),
             ReadInteger(value[1], fieldPlace.Index(1), NumberRule.atLeastOne));
     }
 
