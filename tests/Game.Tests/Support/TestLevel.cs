@@ -124,6 +124,20 @@ internal sealed class TestLevel
     }
 
     /// <summary>
+    /// Solid terrain under the whole level, tagged as the ground (its top at height 0), so that shells
+    /// burst on it and stray shots end there.
+    /// </summary>
+    public SceneObject AddGround()
+    {
+        var obj = new SceneObject("Terrain") { tag = GameLayers.groundTag };
+        var origin = surface.origin;
+        var box = obj.AddComponent<BoxCollider>();
+        box.size = new Vector3(surface.width * surface.cellSize, 1f, surface.depth * surface.cellSize);
+        obj.transform.position = origin + new Vector3(box.size.X / 2f, -0.5f, box.size.Z / 2f);
+        return obj;
+    }
+
+    /// <summary>
     /// A tower of the player's side standing on the ground at (x, z), its box of <paramref name="size"/>
     /// carving the surface. It leaves the level (its object destroyed) when it dies or is sold.
     /// </summary>
