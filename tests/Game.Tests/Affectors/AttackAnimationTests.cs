@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Animation;
 using static Tavo.Game.Tests.Affectors.AffectorFixture;
@@ -101,6 +102,25 @@ public sealed class AttackAnimationTests : GameTest
         Assert.True(release.gFire);
         Assert.True(creator.gTavoStartCreate);
         Assert.False(attack.affector.enabled);
+        Assert.Empty(attack.shots);
+    }
+
+    [Fact]
+    public void A_bombers_release_lights_its_fuse_instead_of_shooting()
+    {
+        var attack = Make(new AttackSettings { animated = true }, a =>
+        {
+            a.GetComponent<GAnimationsAndEffects>()!.gTavoBomber = true;
+            a.sceneObject.AddComponent<SelfDestroyTimer>().enabled = false;
+        });
+        var release = attack.affector.GetComponentInChildren<GCharDynamic>(includeInactive: true)!;
+        var fuse = attack.affector.GetComponent<SelfDestroyTimer>()!;
+        attack.affector.m_TrackingEnemy = Unit("Tower", new Vector3(1f, 0f, 0f));
+
+        release.enabled = true;
+
+        Assert.True(release.gFire);
+        Assert.True(fuse.enabled);
         Assert.Empty(attack.shots);
     }
 }

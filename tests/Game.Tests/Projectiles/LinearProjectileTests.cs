@@ -82,4 +82,25 @@ public sealed class LinearProjectileTests : GameTest
 
         Assert.Equal(Vector3.Zero, Body(shot).velocity);
     }
+
+    [Theory]
+    [InlineData(0, 1.5f, 99f)] // at where the unit is now: it has walked on by the time the shot arrives
+    [InlineData(2, 0f, 0.3f)]
+    public void A_shot_at_the_leading_point_meets_a_walking_unit(int precision, float missAtLeast, float missAtMost)
+    {
+        var velocity = new Vector3(-4, 0, 1);
+        var enemy = Enemy(new Vector3(6, 0, 12), velocity);
+        var shot = Make<LinearProjectile>();
+        shot.startSpeed = 15f;
+
+        shot.FireAtPoint(Vector3.Zero, Ballistics.CalculateLinearLeadingTargetPoint(Vector3.Zero, enemy.position, velocity, 15f, 0f, precision));
+
+        var closest = float.MaxValue;
+        for (var i = 0; i < 100; i++)
+        {
+            Step(1, 0.02f);
+            closest = MathF.Min(closest, Vector3.Distance(enemy.position, shot.transform.position));
+        }
+        Assert.InRange(closest, missAtLeast, missAtMost);
+    }
 }

@@ -49,11 +49,10 @@ internal sealed record TowerSettings
 
 /// <summary>
 /// Tower templates for tests: each level is its own template with a <see cref="TestAffector"/> on a
-/// child object, and the tower has a footprint collider on layer "TavoTowerClick".
+/// child object, and the tower has a footprint collider on the tower-click layer.
 /// </summary>
 internal static class TowerTemplates
 {
-    public const string clickLayer = "TavoTowerClick";
 
     public static Tower Make(TowerSettings? settings = null)
     {
@@ -66,7 +65,7 @@ internal static class TowerTemplates
         tower.configuration.alignment = TestAlignments.Reference(settings.side);
         tower.levels = settings.levels.Select((l, i) => Level($"{settings.name} {i}", l, settings.createdWhenStart && i == 0)).ToArray();
 
-        var click = new SceneObject("Click", template.transform) { layer = LayerMask.DefineLayer(clickLayer) };
+        var click = new SceneObject("Click", template.transform) { layer = LayerMask.DefineLayer(GameLayers.towerClick) };
         click.AddComponent<BoxCollider>().size = new Vector3(settings.dimensions.x, 1f, settings.dimensions.y);
 
         if (settings.navObstacle)

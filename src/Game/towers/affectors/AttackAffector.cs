@@ -6,6 +6,8 @@ using Tavo.Engine;
 using Tavo.Engine.Physics;
 using TowerDefense.Targetting;
 using TowerDefense.Towers;
+using TowerDefense.Towers.Projectiles;
+using TowerDefense.Towers.TowerLaunchers;
 
 namespace TowerDefense.Affectors;
 
@@ -156,8 +158,9 @@ public class AttackAffector : Affector, ITowerRadiusProvider
     /// <summary>The projectile's splash damage, if it splashes, plus its damager's damage.</summary>
     public float GetProjectileDamage()
     {
+        var splash = projectile != null ? projectile.GetComponent<SplashDamager>() : null;
         var damager = damagerProjectile;
-        return damager != null ? damager.damage : 0f;
+        return (splash != null ? splash.damageAmount : 0f) + (damager != null ? damager.damage : 0f);
     }
 
     protected override void Update()
@@ -215,33 +218,45 @@ public class AttackAffector : Affector, ITowerRadiusProvider
         FireProjectile();
     }
 
-    /// <summary>Sends the projectile at the tracked unit, or at it and the next units in range for a multi-attack.</summary>
+    /// <summary>
+    /// Sends the projectile at the tracked unit, or at it and the next units in range for a
+    /// multi-attack; a single hit-scan shot strikes at once instead.
+    /// </summary>
     public virtual void FireProjectile()
     {
         if (!m_TrackingEnemy.Exists())
         {
             return;
         }
-        if (m_Launcher == null || projectile == null)
-        {
-            ReportBrokenShot(m_Launcher == null ? "no launcher on its object" : "no projectile");
-            return;
-        }
         if (isMultiAttack)
         {
-            m_Launcher.Launch(CollectShotTargets(), projectile, projectilePoints);
-            m_ShotTargets.Clear();
-        }
-        else
-        {
-            var damager = damagerProjectile;
-            if (damager == null)
+            if (m_Launcher == null || projectile == null)
             {
-                ReportBrokenShot($"no damager on its projectile \"{projectile.name}\"");
+                ReportBrokenShot(m_Launcher == null ? "no launcher on its object" : "no projectile");
                 return;
             }
-            m_Launcher.Launch(m_TrackingEnemy!, damager.sceneObject, projectilePoints);
+            m_Launcher.Launch(CollectShotTargets(), projectile, projectilePoints);
+            m_ShotTargets.Clear();
+            return;
         }
+        // The template is reached through its damager, so a single shot needs one.
+        var damager = damagerProjectile;
+        if (damager == null)
+        {
+            ReportBrokenShot(projectile == null ? "no projectile" : $"no damager on its projectile \"{projectile.name}\"");
+            return;
+        }
+        if (GetComponent<HitscanLauncher>() != null)
+        {
+            m_TrackingEnemy!.TakeDamage(damager.damage, Vector3.Zero, damager.alignmentProvider);
+            return;
+        }
+        if (m_Launcher == null)
+        {
+            ReportBrokenShot("no launcher on its object");
+            return;
+        }
+        m_Launcher.Launch(m_TrackingEnemy!, damager.sceneObject, projectilePoints);
     }
 
     /// <summary>Orders two units by their distance from <see cref="epicenter"/>: −1, 0 or 1.</summary>

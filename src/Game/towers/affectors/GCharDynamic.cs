@@ -1,3 +1,4 @@
+using Core.Utilities;
 using Tavo.Engine;
 using TowerDefense.Affectors;
 
@@ -24,6 +25,16 @@ public class GCharDynamic : Behaviour
         var attacker = gAttackAffectorObject!;
         var effects = attacker.GetComponent<GAnimationsAndEffects>();
         var affector = attacker.GetComponent<AttackAffector>();
+        if (effects != null && effects.gTavoBomber)
+        {
+            // A bomber's attack is its own blast, when its timer ends.
+            var fuse = GetComponentInParent<SelfDestroyTimer>();
+            if (fuse != null)
+            {
+                fuse.enabled = true;
+            }
+            return;
+        }
         if (effects == null || !effects.gTavoContainer)
         {
             affector?.gFirePrjtile();

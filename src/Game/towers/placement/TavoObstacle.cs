@@ -1,3 +1,4 @@
+using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Effects;
@@ -7,9 +8,6 @@ using TowerDefense.Targetting;
 /// <summary>A tree or rock: shakes when projectiles strike it, and may shelter units beside it.</summary>
 public class TavoObstacle : Behaviour
 {
-    public const string friendlyProjectilesLayer = "FriendlyProjectiles";
-    public const string enemyProjectilesLayer = "EnemyProjectiles";
-
     /// <summary>Animator state played on a hit.</summary>
     public const string hitEffectState = "TavoTreeHitEffect";
 
@@ -38,10 +36,7 @@ public class TavoObstacle : Behaviour
     }
 
     // A tower's targetter volume rides on the friendly layer too; it is no projectile.
-    private static bool IsProjectile(SceneObject other)
-    {
-        var layer = other.layer;
-        return (layer == LayerMask.NameToLayer(friendlyProjectilesLayer) && other.GetComponent<Targetter>() == null)
-            || layer == LayerMask.NameToLayer(enemyProjectilesLayer);
-    }
+    private static bool IsProjectile(SceneObject other) =>
+        (GameLayers.IsOn(other, GameLayers.friendlyProjectilesLayer) && other.GetComponent<Targetter>() == null)
+        || GameLayers.IsOn(other, GameLayers.enemyProjectilesLayer);
 }

@@ -1,3 +1,4 @@
+using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Rendering;
@@ -9,12 +10,6 @@ using TowerDefense.Towers;
 /// </summary>
 public class TavoPlacement : Behaviour
 {
-    /// <summary>Layer of a tower's footprint collider.</summary>
-    public const string towerClickLayer = "TavoTowerClick";
-
-    /// <summary>Tag of objects that block spots.</summary>
-    public const string obstacleTag = "Obstacle";
-
     public Material? gTavoMaterialDefault;
 
     /// <summary>A free spot under the pointer while building.</summary>
@@ -53,7 +48,7 @@ public class TavoPlacement : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!gTavoIsTutorial || other.sceneObject.layer != LayerMask.NameToLayer(towerClickLayer))
+        if (!gTavoIsTutorial || !GameLayers.IsOn(other.sceneObject, GameLayers.towerClickLayer))
         {
             return;
         }
@@ -69,7 +64,7 @@ public class TavoPlacement : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (gTavoIsTutorial && other.tag == obstacleTag)
+        if (gTavoIsTutorial && other.tag == GameLayers.obstacleTag)
         {
             gTavoPlacementSetTowerColor();
             gTavoPlacementInValid = true;

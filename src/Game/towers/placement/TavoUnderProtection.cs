@@ -1,3 +1,4 @@
+using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
 
@@ -8,8 +9,6 @@ using Tavo.Engine.Physics;
 /// </summary>
 public class TavoUnderProtection : Behaviour
 {
-    public const string obstacleLayer = "Obstacle";
-
     /// <summary>Counter value at which the shelter ends.</summary>
     public float gTavoProtectionTime = 3f;
 
@@ -32,7 +31,7 @@ public class TavoUnderProtection : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.sceneObject.layer != LayerMask.NameToLayer(obstacleLayer))
+        if (!GameLayers.IsOn(other.sceneObject, GameLayers.obstacleLayer))
         {
             return;
         }

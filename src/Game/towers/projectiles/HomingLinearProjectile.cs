@@ -24,15 +24,19 @@ public class HomingLinearProjectile : LinearProjectile
 
     private Action<DamageableBehaviour>? m_OnTargetDied;
 
+    /// <summary>The unit whose removal this projectile listens to, if any.</summary>
+    private DamageableBehaviour? m_Subscribed;
+
     /// <summary>The unit being homed on, if any.</summary>
     public Targetable? homingTarget => m_HomingTarget;
 
     public void SetHomingTarget(Targetable? target)
     {
-        if (m_HomingTarget != null && m_HomingTarget != target)
+        if (target != m_Subscribed)
         {
-            // A pooled shot must not keep listening to the unit of an earlier flight.
-            m_HomingTarget.removed -= targetDiedHandler;
+            // A pooled shot must not keep listening to the unit of an earlier flight: its removal
+            // would take away the new target.
+            Unsubscribe();
         }
         m_HomingTarget = target;
     }
@@ -41,6 +45,10 @@ public class HomingLinearProjectile : LinearProjectile
     public void OnTargetDied(DamageableBehaviour unit)
     {
         unit.removed -= targetDiedHandler;
+        if (m_Subscribed == unit)
+        {
+            m_Subscribed = null;
+        }
         m_HomingTarget = null;
     }
 
@@ -65,9 +73,13 @@ public class HomingLinearProjectile : LinearProjectile
             Log.Error("Homing target has not been specified. Aborting fire.");
             return;
         }
-        // Unsubscribing first keeps one subscription however often the same target is fired at.
-        m_HomingTarget!.removed -= targetDiedHandler;
-        m_HomingTarget.removed += targetDiedHandler;
+        // One subscription however often the same target is fired at.
+        if (m_Subscribed != m_HomingTarget)
+        {
+            Unsubscribe();
+            m_HomingTarget!.removed += targetDiedHandler;
+            m_Subscribed = m_HomingTarget;
+        }
         base.Fire(firingVector);
     }
 
@@ -110,6 +122,15 @@ public class HomingLinearProjectile : LinearProjectile
     {
         // Back in the pool: the next flight gets its target from its launcher.
         SetHomingTarget(null);
+    }
+
+    private void Unsubscribe()
+    {
+        if (m_Subscribed != null)
+        {
+            m_Subscribed.removed -= targetDiedHandler;
+            m_Subscribed = null;
+        }
     }
 
     private Action<DamageableBehaviour> targetDiedHandler => m_OnTargetDied ??= OnTargetDied;
