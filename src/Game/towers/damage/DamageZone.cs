@@ -15,7 +15,7 @@ public abstract class DamageZone : Behaviour
     public float ScaleDamage(float damage) => damageScale * damage;
 
     /// <summary>Finds the unit on this object when none is assigned.</summary>
-    protected void LazyLoad()
+    public void LazyLoad()
     {
         if (damageableBehaviour == null)
         {
