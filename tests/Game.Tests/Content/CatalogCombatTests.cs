@@ -1,0 +1,113 @@
+using Tavo.Game.Tests.Agents;
+using TowerDefense.Agents;
+
+namespace Tavo.Game.Tests.Content;
+
+/// <summary>Each kind of tower, built from the catalog beside a walking enemy from the catalog, does what it is for.</summary>
+public sealed class CatalogCombatTests : AgentTest
+{
+    private readonly CatalogLevel m_Level;
+
+    public CatalogCombatTests() => m_Level = new CatalogLevel();
+
+    public static TheoryData<string, string> Towers => new()
+    {
+        { "cannon", "kills" },
+        { "archer", "kills" },
+        { "rocket", "kills" },
+        { "lightning", "kills" },
+        { "fire", "burns and kills" },
+        { "frost", "slows" },
+        { "superTower", "kills" },
+        { "outpost", "kills" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Towers))]
+    public void A_tower_beside_the_path_of_a_walking_grunt_does_what_it_is_for(string towerId, string outcome)
+    {
+        m_Level.PlaceTower(towerId);
+        m_Level.StartWaves();
+        var grunt = m_Level.Spawn<AttackingAgent>("grunt");
+        var normalSpeed = grunt.navAgent!.speed;
+        var slowest = normalSpeed;
+        var burnt = false;
+
+        StepUntil(() =>
+        {
+            slowest = MathF.Min(slowest, grunt.navAgent!.speed);
+            burnt |= grunt.GetComponent<GTavoBurn>() is { enabled: true };
+            return grunt.isDead || (outcome == "slows" && slowest < normalSpeed);
+        }, maxSeconds: 40f);
+
+        if (outcome == "slows")
+        {
+            Assert.True(slowest <= 0.75f * normalSpeed + 1e-4f, $"speed {slowest} of {normalSpeed}");
+            Assert.NotNull(grunt.GetComponent<AgentSlower>());
+            return;
+        }
+        // Killed by the player's side, so its loot was paid, and back in its pool.
+        Assert.Equal(m_Level.catalog.roster.enemies["grunt"].loot, m_Level.manager.currency.currentCurrency);
+        Assert.False(grunt.sceneObject.activeSelf);
+        Assert.Equal(0, m_Level.manager.numberOfEnemies);
+        Assert.Equal(outcome == "burns and kills", burnt);
+        Assert.Equal(100f, m_Level.homeBase.configuration.currentHealth);
+    }
+
+    [Fact]
+    public void A_gold_mine_pays_its_gain_only_while_the_waves_run()
+    {
+        var mine = m_Level.catalog.roster.towers["goldMine"].levels[0].affectors.OfType<Tavo.Game.Content.Tuning.CurrencyAffectorTuning>().Single();
+        var period = 1f / mine.constantCurrencyGainRate;
+        m_Level.PlaceTower("goldMine");
+
+        StepFor(period * 1.5f);
+        Assert.Equal(0, m_Level.manager.currency.currentCurrency);
+
+        m_Level.StartWaves();
+        StepFor(period * 2.5f);
+        Assert.Equal(2 * mine.constantCurrencyAddition, m_Level.manager.currency.currentCurrency);
+    }
+
+    [Fact]
+    public void The_main_cannon_picks_no_targets_of_its_own_even_with_a_grunt_in_its_range()
+    {
+        var cannon = m_Level.PlaceTower("mainCannon");
+        m_Level.StartWaves();
+        var grunt = m_Level.Spawn<AttackingAgent>("grunt");
+
+        StepFor(12f);
+
+        // The level placed it, so it set its level up on its first frame.
+        var attack = cannon.GetComponentInChildren<TowerDefense.Affectors.AttackAffector>()!;
+        Assert.True(attack.enabled);
+        Assert.True(attack.effectRadius > CatalogLevel.loopRadius);
+        Assert.Null(attack.trackingEnemy);
+        Assert.Equal(grunt.configuration.maxHealth, grunt.configuration.currentHealth);
+    }
+
+    [Fact]
+    public void A_super_tower_leaves_when_its_life_span_in_the_waves_is_over_without_counting_as_lost()
+    {
+        var launcher = m_Level.catalog.roster.towers["superTower"].levels[0].affectors.OfType<Tavo.Game.Content.Tuning.AttackAffectorTuning>().Single().launcher;
+        var lifeSpan = ((Tavo.Game.Content.Tuning.SuperTowerLauncherTuning)launcher).towerLifeSpan;
+        var tower = m_Level.PlaceTower("superTower");
+        var slot = (TowerDefense.Towers.Placement.SingleTowerPlacementArea)tower.placementArea!;
+        var removed = 0;
+        tower.removed += _ => removed++;
+
+        // Its life counts from the first wave only.
+        StepFor(lifeSpan + 1f);
+        Assert.False(tower.isDestroyed);
+
+        m_Level.StartWaves();
+        StepFor(lifeSpan - 0.5f);
+        Assert.False(tower.isDestroyed);
+        StepFor(1f);
+
+        Assert.True(tower.isDestroyed);
+        Assert.Equal(1, removed);
+        Assert.False(slot.isOccupied);
+        Assert.False(tower.gTavoIsTowerDestoryCountingForStars);
+    }
+}
