@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Utilities;
+using Tavo.Engine;
 using Tavo.Game.Content;
 using Tavo.Game.Content.Tuning;
 using Tavo.Game.Tests.Support;
@@ -28,13 +29,15 @@ internal sealed class CatalogCorridor
 
     public CatalogCorridor()
     {
+        GameRandom.Seed(11);
         catalog = GameCatalog.Build(TuningLoader.LoadRoster());
         level = new TestLevel(new Vector2(12, 24));
         level.AddGround();
         level.Block(new Vector2(0f, wallZ - 0.5f), new Vector2(gapX - 0.5f, wallZ + 0.5f));
         level.Block(new Vector2(gapX + 0.5f, wallZ - 0.5f), new Vector2(12f, wallZ + 0.5f));
         start = level.AddNode("Start", gapX, 2);
-        end = level.AddNode("End", new Vector3(gapX, 0, 20), new Vector3(6, 2, 2), areaSize: new Vector2(4, 1));
+        // No area: the end lies straight behind the gap, so a blocked enemy stops right in front of the tower.
+        end = level.AddNode("End", new Vector3(gapX, 0, 20), new Vector3(6, 2, 2));
         TestLevel.Chain(start, end);
         level.AddHomeBase(end, 100f);
         manager = level.Start();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Utilities;
+using Tavo.Engine;
 using Tavo.Game.Content;
 using Tavo.Game.Content.Tuning;
 using Tavo.Game.Tests.Support;
@@ -28,6 +29,7 @@ internal sealed class CatalogLevel
 
     public CatalogLevel()
     {
+        GameRandom.Seed(7);
         catalog = GameCatalog.Build(TuningLoader.LoadRoster());
         level = new TestLevel(new Vector2(32, 32), new Vector2(-16, -16));
         level.AddGround();

@@ -24,6 +24,9 @@ internal static class TowerTemplates
     /// <summary>Share of a cell the body fills, so that towers in neighbouring cells do not touch.</summary>
     public const float bodyShare = 0.9f;
 
+    /// <summary>Highest the aim point of a tower sits.</summary>
+    public const float aimHeight = 0.8f;
+
     public static Tower Make(CatalogContext context, TowerTuning tuning, PlacementTile tile)
     {
         var first = tuning.levels[0];
@@ -56,8 +59,9 @@ internal static class TowerTemplates
             tower.levels[i] = TowerLevelTemplates.Make(context, tuning, i);
         }
 
+        // Low on the body: enemies measure their reach to it, and a tall tower's middle would be out of a short reach.
         var aim = new SceneObject("Aim", template.transform);
-        aim.transform.localPosition = new Vector3(0f, height / 2f, 0f);
+        aim.transform.localPosition = new Vector3(0f, MathF.Min(height / 2f, aimHeight), 0f);
         tower.targetTransform = aim.transform;
 
         AddFootprint(template, tuning.dimensions);
