@@ -110,4 +110,18 @@ public sealed class CatalogCombatTests : AgentTest
         Assert.False(slot.isOccupied);
         Assert.False(tower.gTavoIsTowerDestoryCountingForStars);
     }
+
+    [Fact]
+    public void A_tower_the_level_placed_fights_from_its_first_frame_while_bought_ones_wait_for_the_waves()
+    {
+        var outpost = m_Level.PlaceTower("outpost");
+        var archer = m_Level.PlaceTower("archer", new System.Numerics.Vector3(-12f, 0f, 0f));
+        var grunt = m_Level.Spawn<AttackingAgent>("grunt");
+
+        StepUntil(() => grunt.isDead, maxSeconds: 30f);
+
+        Assert.Equal(TowerDefense.Level.LevelState.Building, m_Level.manager.levelState);
+        Assert.All(outpost.currentTowerLevel!.Affectors, a => Assert.True(a.enabled));
+        Assert.All(archer.currentTowerLevel!.Affectors, a => Assert.False(a.enabled));
+    }
 }
