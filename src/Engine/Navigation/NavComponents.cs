@@ -159,12 +159,22 @@ internal sealed class NavComponents
         Array.Fill(nearest.distance, long.MaxValue);
         m_Queue.Clear();
         var open = m_Map!;
+        var label = m_Label;
+        var stride = open.stride;
         for (var c = 0; c < nearest.seed.Length; c++)
         {
-            if (m_Label[open.Padded(c)] == region)
+            var p = open.Padded(c);
+            if (label[p] != region)
             {
-                nearest.seed[c] = c;
-                nearest.distance[c] = 0;
+                continue;
+            }
+            nearest.seed[c] = c;
+            nearest.distance[c] = 0;
+            // Only the region's edge spreads: from a cell with the region all round it, the
+            // neighbour toward any outside cell is nearer, so it would improve nothing.
+            if (label[p - 1] != region || label[p + 1] != region || label[p - stride] != region || label[p + stride] != region
+                || label[p - stride - 1] != region || label[p - stride + 1] != region || label[p + stride - 1] != region || label[p + stride + 1] != region)
+            {
                 m_Queue.Add(c);
             }
         }
