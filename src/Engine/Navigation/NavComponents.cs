@@ -158,28 +158,31 @@ internal sealed class NavComponents
         Array.Fill(nearest.seed, -1);
         Array.Fill(nearest.distance, long.MaxValue);
         m_Queue.Clear();
-        var open = m_Map!;
         var label = m_Label;
-        var stride = open.stride;
-        for (var c = 0; c < nearest.seed.Length; c++)
-        {
-            var p = open.Padded(c);
-            if (label[p] != region)
-            {
-                continue;
-            }
-            nearest.seed[c] = c;
-            nearest.distance[c] = 0;
-            // Only the region's edge spreads: from a cell with the region all round it, the
-            // neighbour toward any outside cell is nearer, so it would improve nothing.
-            if (label[p - 1] != region || label[p + 1] != region || label[p - stride] != region || label[p + stride] != region
-                || label[p - stride - 1] != region || label[p - stride + 1] != region || label[p + stride - 1] != region || label[p + stride + 1] != region)
-            {
-                m_Queue.Add(c);
-            }
-        }
+        var stride = m_Map!.stride;
         var w = s.width;
         var d = s.depth;
+        for (var z = 0; z < d; z++)
+        {
+            // Row by row, so the padded index needs no division.
+            var p = ((z + 1) * stride) + 1;
+            for (var c = z * w; c < (z + 1) * w; c++, p++)
+            {
+                if (label[p] != region)
+                {
+                    continue;
+                }
+                nearest.seed[c] = c;
+                nearest.distance[c] = 0;
+                // Only the region's edge spreads: from a cell with the region all round it, the
+                // neighbour toward any outside cell is nearer, so it would improve nothing.
+                if (label[p - 1] != region || label[p + 1] != region || label[p - stride] != region || label[p + stride] != region
+                    || label[p - stride - 1] != region || label[p - stride + 1] != region || label[p + stride - 1] != region || label[p + stride + 1] != region)
+                {
+                    m_Queue.Add(c);
+                }
+            }
+        }
         for (var head = 0; head < m_Queue.Count; head++)
         {
             var c = m_Queue[head];
