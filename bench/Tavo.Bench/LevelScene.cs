@@ -282,8 +282,9 @@ public sealed class LevelScene
     {
         var obj = Inactive("Obstacle");
         obj.transform.position = new Vector3(at.X, 1f, at.Y);
-        obj.AddComponent<NavObstacle>().size = new Vector3(2f, 2f, 2f);
-        return obj.GetComponent<NavObstacle>()!;
+        var obstacle = obj.AddComponent<NavObstacle>();
+        obstacle.size = new Vector3(2f, 2f, 2f);
+        return obstacle;
     }
 
     private static AgentConfiguration Kind(SceneObject template) =>

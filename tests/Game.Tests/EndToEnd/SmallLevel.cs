@@ -54,6 +54,8 @@ internal sealed class SmallLevel
         var attacker = Enemy(EnemyTemplates.AttackingWalker(level, 3f, Settings("Attacker", 3.5f, 20f, 3, 3) with { animated = true }));
         bossLoot = attacker.agentTemplate!.GetComponent<LootDrop>()!.lootDropped;
         var flyer = Enemy(EnemyTemplates.Flyer(level, Settings("Flyer", 3f, 8f, 4, 2)));
+        // The carrier releases its walkers when its attack sets it off; nothing blocks this level's
+        // paths, so it walks to the base like the rest.
         var carrier = Enemy(EnemyTemplates.Carrier(level, walker, settings: Settings("Carrier", 2.5f, 30f, 5, 1)).gTavoAttackingAgent!.sceneObject);
         level.pools.poolables.Add(deathParticles.GetComponent<Poolable>());
 
