@@ -4,6 +4,7 @@ using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
 using TowerDefense.Economy;
+using TowerDefense.Towers.Data;
 
 namespace TowerDefense.Level;
 
@@ -15,6 +16,9 @@ public class LevelManager : Singleton<LevelManager>
 {
     /// <summary>The intro to wait for; without one the level starts building at once.</summary>
     public LevelIntro? intro;
+
+    /// <summary>The towers the player may build in this level.</summary>
+    public TowerLibrary? towerLibrary;
 
     public int startingCurrency;
 

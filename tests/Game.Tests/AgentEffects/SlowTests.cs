@@ -1,0 +1,129 @@
+using System.Numerics;
+using Core.Utilities;
+using Tavo.Engine;
+using TowerDefense.Agents;
+
+namespace Tavo.Game.Tests.AgentEffects;
+
+public sealed class SlowTests : GameTest
+{
+    private readonly EffectLevel m_Level;
+    private readonly SceneObject m_Frost;
+
+    public SlowTests()
+    {
+        m_Level = new EffectLevel();
+        m_Frost = m_Level.Visual("Frost");
+    }
+
+    private static AgentSlower Slow(AttackingAgent agent, float factor, SceneObject? visual = null, float time = 1f)
+    {
+        var slower = agent.GetComponent<AgentSlower>() ?? agent.sceneObject.AddComponent<AgentSlower>();
+        slower.Initialize(factor, visual, agent.appliedEffectOffset, agent.appliedEffectScale, time);
+        return slower;
+    }
+
+    [Fact]
+    public void The_strongest_slow_sets_the_speed_and_the_latest_one_the_animation()
+    {
+        var agent = m_Level.Spawn();
+
+        Slow(agent, 0.5f, m_Frost);
+        Slow(agent, 0.8f, m_Frost);
+
+        Assert.Equal(2f, EffectLevel.Speed(agent));
+        Assert.Equal(0.8f, EffectLevel.AnimationSpeed(agent));
+        var slower = agent.GetComponent<AgentSlower>()!;
+        Assert.Same(slower.slowFx, agent.GetComponent<GAnimationsAndEffects>()!.gTavoFreezeParticles);
+        Assert.True(slower.slowFx!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.02f, 102)]
+    [InlineData(2f, 0.01f, 52)]
+    [InlineData(0f, 0.02f, -1)]
+    public void A_slow_ends_after_its_time_in_physics_steps_of_game_time(float timeScale, float frame, int expectedSteps)
+    {
+        var agent = m_Level.Spawn();
+        Time.timeScale = timeScale;
+        Slow(agent, 0.5f, m_Frost);
+
+        var steps = EffectLevel.StepsUntil(() => agent.GetComponent<AgentSlower>() == null, frame: frame);
+
+        Assert.Equal(expectedSteps, steps);
+        if (expectedSteps > 0)
+        {
+            Assert.Equal(EffectLevel.speed, EffectLevel.Speed(agent));
+            Assert.Equal(1f, EffectLevel.AnimationSpeed(agent));
+        }
+    }
+
+    [Fact]
+    public void A_repeated_slow_replaces_the_effect_time_without_restarting_the_countdown()
+    {
+        var agent = m_Level.Spawn();
+        Slow(agent, 0.5f, m_Frost);
+        EffectLevel.StepsUntil(() => agent.GetComponent<AgentSlower>()!.gTavoAffectCounter > 0.495f);
+
+        Slow(agent, 0.5f, m_Frost, time: 0.75f);
+        var steps = EffectLevel.StepsUntil(() => agent.GetComponent<AgentSlower>() == null);
+
+        Assert.InRange(steps, 25, 27);
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.8f, false)]
+    public void Leaving_the_only_slow_area_gives_the_normal_speed_and_look_back(float withdrawn, bool ends)
+    {
+        var agent = m_Level.Spawn();
+        var slower = Slow(agent, 0.5f, m_Frost);
+        var frost = slower.slowFx!;
+
+        slower.RemoveSlow(withdrawn);
+
+        Assert.Equal(ends, agent.GetComponent<AgentSlower>() == null);
+        Assert.Equal(ends ? EffectLevel.speed : 2f, EffectLevel.Speed(agent));
+        Assert.Equal(ends ? 1f : 0.5f, EffectLevel.AnimationSpeed(agent));
+        Assert.Equal(!ends, frost.activeSelf);
+    }
+
+    [Fact]
+    public void A_killed_enemy_gives_its_frost_back_to_the_pool_and_starts_its_next_life_at_full_speed()
+    {
+        var agent = m_Level.Spawn();
+        agent.appliedEffectOffset = new Vector3(0f, 1.5f, 0f);
+        agent.appliedEffectScale = 2f;
+        var frost = Slow(agent, 0.5f, m_Frost).slowFx!;
+        Assert.Equal(new Vector3(2f), frost.transform.localScale);
+
+        agent.Kill();
+        Step(1, 0.02f);
+
+        Assert.False(frost.activeSelf);
+        Assert.Same(PoolManager.instance!.transform, frost.transform.parent);
+        Assert.Equal(Vector3.One, frost.transform.localScale);
+        Assert.Same(agent, m_Level.Spawn());
+        Assert.Null(agent.GetComponent<AgentSlower>());
+        Assert.Equal(EffectLevel.speed, EffectLevel.Speed(agent));
+        Step(5, 0.02f);
+        Assert.Equal(EffectLevel.speed, EffectLevel.Speed(agent));
+    }
+
+    [Fact]
+    public void An_enemy_that_lost_its_frost_no_longer_hides_the_same_visual_when_another_enemy_wears_it()
+    {
+        var first = m_Level.Spawn();
+        var slower = Slow(first, 0.5f, m_Frost);
+        var frost = slower.slowFx!;
+        slower.RemoveSlow(0.5f);
+        Step(1, 0.02f);
+        Assert.Null(first.GetComponent<GAnimationsAndEffects>()!.gTavoFreezeParticles);
+
+        var second = m_Level.Spawn();
+        Assert.Same(frost, Slow(second, 0.5f, m_Frost).slowFx);
+        first.tavoStartingAnimation(false);
+
+        Assert.True(frost.activeSelf);
+    }
+}
