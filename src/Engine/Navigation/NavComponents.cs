@@ -32,9 +32,9 @@ internal sealed class NavComponents
 
     public NavComponents(int mask, int paddedCells, int cells)
     {
-        m_Edge = new int[cells];
         this.mask = mask;
         m_Label = new int[paddedCells];
+        m_Edge = new int[cells];
         var runs = (paddedCells / 2) + 1;
         m_RunStart = new int[runs];
         m_RunEnd = new int[runs];
