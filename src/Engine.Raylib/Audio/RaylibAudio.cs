@@ -24,7 +24,7 @@ public static class RaylibAudio
     /// <summary>
     /// Opens the default sound device and installs the raylib backend, updated in each frame's
     /// input stage; with no device, installs the silent backend. Returns whether a device opened.
-    /// Calling it again does nothing until <see cref="Shutdown"/>.
+    /// Calling it again only reinstalls the raylib backend if an engine reset took it out.
     /// </summary>
     public static bool Initialize() => Initialize(OpenDevice, static () => new RaylibAudioBackend());
 
@@ -55,6 +55,11 @@ public static class RaylibAudio
     {
         if (s_Initialized)
         {
+            // An engine reset puts the silent backend back; calling again reinstalls ours.
+            if (s_Backend != null && AudioSystem.backend != s_Backend)
+            {
+                AudioSystem.SetBackend(s_Backend);
+            }
             return s_Backend != null;
         }
         s_Initialized = true;

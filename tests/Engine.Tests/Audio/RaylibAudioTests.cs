@@ -93,6 +93,11 @@ public sealed class RaylibAudioTests : EngineTest
         // Finished plays free their sounds for the next ones: no new alias.
         source.PlayOneShot(shot);
         Assert.Equal(RaylibAudioBackend.maximumVoicesPerClip, backend.SoundCount(shot));
+
+        EngineLoop.Reset();
+        Assert.IsType<NullAudioBackend>(AudioSystem.backend);
+        Assert.True(RaylibAudio.Initialize());
+        Assert.Same(backend, AudioSystem.backend);
     }
 
     [SoundDeviceFact]
