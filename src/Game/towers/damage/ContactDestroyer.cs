@@ -79,7 +79,7 @@ public class ContactDestroyer : Behaviour
         var otherObject = other.sceneObject;
         if (GameLayers.IsOn(otherObject, GameLayers.obstacleLayer))
         {
-            Log.Message("Obstacle: " + otherObject.name);
+            Log.Message("Obstacle: ", otherObject.name);
         }
         var isGround = otherObject.tag == GameLayers.groundTag;
         if (gTavoHitJustGround && !isGround)
