@@ -185,7 +185,7 @@ public class AttackingAgent : Agent
             }
         }
         var slower = GetComponent<AgentSlower>();
-        if (slower != null)
+        if (slower != null && slower.enabled)
         {
             slower.gTavoResetAgent();
         }
