@@ -4,6 +4,7 @@ using Tavo.Engine;
 using Tavo.Engine.Animation;
 using Tavo.Game.Content.Templates;
 using Tavo.Game.Content.Tuning;
+using TowerDefense.Agents;
 using TowerDefense.Agents.Data;
 using TowerDefense.Towers;
 using TowerDefense.Towers.Data;
@@ -27,6 +28,7 @@ public sealed class GameCatalog
     private readonly Dictionary<string, AgentConfiguration> m_Enemies = new();
     private readonly Dictionary<string, List<Poolable>> m_TowerPoolables = new();
     private readonly Dictionary<string, List<Poolable>> m_EnemyPoolables = new();
+    private readonly Dictionary<string, Agent> m_MainCannonTargets = new();
     private readonly CatalogContext m_Context;
 
     private GameCatalog(Roster roster)
@@ -59,6 +61,13 @@ public sealed class GameCatalog
             m_TowerPoolables.Add(id, PooledTemplates.Of(tower.sceneObject));
         }
         towerLibrary = CreateLibrary("Tower Library", roster.towers.library);
+        foreach (var tower in roster.towers.towers)
+        {
+            if (tower.aim != null)
+            {
+                m_MainCannonTargets.Add(tower.id, MainCannonTemplates.Target(tower.aim));
+            }
+        }
     }
 
     /// <summary>The tuning the catalog was built from.</summary>
@@ -87,6 +96,12 @@ public sealed class GameCatalog
 
     /// <summary>The shared effects: frost, flames, impacts, trails, death bursts.</summary>
     public EffectTemplates effects => m_Context.effects;
+
+    /// <summary>
+    /// The dummy targets a hand-aimed cannon fires at, by tower id (the towers whose tuning has aiming
+    /// steps): cloned where the player aimed, then its timer enabled so that it goes after its lifetime.
+    /// </summary>
+    public IReadOnlyDictionary<string, Agent> mainCannonTargets => m_MainCannonTargets;
 
     /// <summary>The marker of a free cell on the placement areas towers carry; level areas may use it too.</summary>
     public PlacementTile placementTile { get; }

@@ -124,4 +124,52 @@ public sealed class CatalogCombatTests : AgentTest
         Assert.All(outpost.currentTowerLevel!.Affectors, a => Assert.True(a.enabled));
         Assert.All(archer.currentTowerLevel!.Affectors, a => Assert.False(a.enabled));
     }
+
+    [Fact]
+    public void The_main_cannon_fired_by_hand_at_a_dummy_target_by_a_grunt_bursts_its_shell_there()
+    {
+        var aim = m_Level.catalog.roster.towers["mainCannon"].aim!;
+        var cannon = m_Level.PlaceTower("mainCannon");
+        var grunt = m_Level.Spawn<AttackingAgent>("grunt");
+        grunt.navAgent!.isStopped = true;
+        Step(2);
+        var attack = cannon.GetComponentInChildren<TowerDefense.Affectors.AttackAffector>()!;
+
+        // What a release does: a dummy at the aimed point, its timer on, and one shot at it.
+        var dummy = Tavo.Engine.SceneObject.Clone(m_Level.catalog.mainCannonTargets["mainCannon"].sceneObject, grunt.transform.position, System.Numerics.Quaternion.Identity);
+        dummy.GetComponent<global::Core.Utilities.SelfDestroyTimer>()!.enabled = true;
+        attack.m_TrackingEnemy = dummy.GetComponent<AttackingAgent>();
+        attack.FireProjectile();
+        StepFor(aim.targetLifeTime + 0.5f);
+
+        Assert.True(grunt.configuration.currentHealth < grunt.configuration.maxHealth);
+        Assert.True(dummy.isDestroyed);
+    }
+
+    [Fact]
+    public void The_main_cannon_carries_one_rotate_marker_per_direction_and_one_range_marker_per_range_hidden_until_aimed()
+    {
+        var aim = m_Level.catalog.roster.towers["mainCannon"].aim!;
+        var cannon = m_Level.PlaceTower("mainCannon");
+        Step();
+
+        var directions = cannon.gTavoSignArrowRotateLimits!.transform;
+        Assert.Equal(aim.directions.Count, directions.childCount);
+        for (var i = 0; i < directions.childCount; i++)
+        {
+            Assert.Equal(aim.directions[i], Wrap(directions.GetChild(i).localEulerAngles.Y), 2);
+        }
+        var ranges = cannon.gTavoSignArrowRangeLimits!.transform;
+        Assert.Equal(aim.ranges.Count, ranges.childCount);
+        Assert.All(Enumerable.Range(0, ranges.childCount), i => Assert.Equal(aim.ranges[i], ranges.GetChild(i).localScale.Z));
+        Assert.All(Enumerable.Range(0, ranges.childCount), i => Assert.True(ranges.GetChild(i).childCount >= 2));
+        Assert.Equal(aim.ranges.Count - 1, cannon.GetComponentInChildren<TowerDefense.Targetting.Targetter>()!.gTavoConstantLimitRange);
+        Assert.False(cannon.gTavoSignArrow!.activeSelf);
+        // The aim point lies at the arrow's tip, the longest range straight ahead.
+        var tip = cannon.gTavoSignAttackPoint!.transform.position - cannon.transform.position;
+        Assert.Equal(aim.ranges[^1], tip.Z, 3);
+        Assert.NotSame(cannon.gTavoTowerTargetValid, cannon.gTavoTowerTargetInValid);
+    }
+
+    private static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }
