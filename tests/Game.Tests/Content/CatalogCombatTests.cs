@@ -171,5 +171,24 @@ public sealed class CatalogCombatTests : AgentTest
         Assert.NotSame(cannon.gTavoTowerTargetValid, cannon.gTavoTowerTargetInValid);
     }
 
+    [Fact]
+    public void Every_arrow_lands_none_ends_in_the_path_s_triggers_or_the_ranges_of_towers_and_enemies_it_crosses()
+    {
+        m_Level.PlaceTower("archer");
+        // A second tower's range and the slinger's own range lie across the arrows' way.
+        m_Level.PlaceTower("frost", new System.Numerics.Vector3(2f, 0f, 6f));
+        m_Level.StartWaves();
+        var slinger = m_Level.Spawn<AttackingAgent>("slinger");
+        var hits = 0;
+        slinger.configuration.damaged += _ => hits++;
+
+        StepUntil(() => slinger.isDead, maxSeconds: 40f);
+        StepFor(1f);
+
+        var arrows = log.messages.Count(m => m.StartsWith("Lunch balistic: ", StringComparison.Ordinal) && m.Contains(slinger.name, StringComparison.Ordinal));
+        Assert.True(arrows >= 3);
+        Assert.Equal(arrows, hits);
+    }
+
     private static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }

@@ -40,6 +40,11 @@ internal sealed class CatalogCorridor
         end = level.AddNode("End", new Vector3(gapX, 0, 20), new Vector3(6, 2, 2));
         TestLevel.Chain(start, end);
         level.AddHomeBase(end, 100f);
+        // Shots fly through the triggers along the path, as a level built from its file lays them.
+        foreach (var node in level.nodes)
+        {
+            node.sceneObject.layer = GameLayers.enemyPathsLayer;
+        }
         manager = level.Start();
     }
 
