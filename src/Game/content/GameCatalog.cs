@@ -132,6 +132,35 @@ public sealed class GameCatalog
     public IReadOnlyList<Poolable> PoolablesOfEnemy(string id) =>
         m_EnemyPoolables.TryGetValue(id, out var list) ? list : throw new ArgumentException($"The catalog has no enemy \"{id}\".", nameof(id));
 
+    /// <summary>
+    /// Every pooled template a level with these towers and enemies uses, each once (towers share
+    /// effects), for its pool manager's list of pools to fill up front.
+    /// </summary>
+    public List<Poolable> PoolablesFor(IEnumerable<string> towerIds, IEnumerable<string> enemyIds)
+    {
+        var all = new List<Poolable>();
+        foreach (var id in enemyIds)
+        {
+            AddNew(all, PoolablesOfEnemy(id));
+        }
+        foreach (var id in towerIds)
+        {
+            AddNew(all, PoolablesOfTower(id));
+        }
+        return all;
+    }
+
+    private static void AddNew(List<Poolable> all, IReadOnlyList<Poolable> more)
+    {
+        foreach (var poolable in more)
+        {
+            if (!all.Contains(poolable))
+            {
+                all.Add(poolable);
+            }
+        }
+    }
+
     /// <summary>A library of the towers <paramref name="towerIds"/> in that order, with its name map built.</summary>
     public TowerLibrary CreateLibrary(string name, IEnumerable<string> towerIds)
     {

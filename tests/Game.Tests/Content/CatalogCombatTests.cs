@@ -190,5 +190,29 @@ public sealed class CatalogCombatTests : AgentTest
         Assert.Equal(arrows, hits);
     }
 
+    [Fact]
+    public void Pools_filled_up_front_from_the_catalog_serve_a_busy_fight_without_cloning_more()
+    {
+        var pools = m_Level.level.pools;
+        pools.poolables.AddRange(m_Level.catalog.PoolablesFor(["archer", "cannon"], ["grunt"]));
+        m_Level.PlaceTower("archer");
+        m_Level.PlaceTower("cannon", new System.Numerics.Vector3(0f, 0f, 6f));
+        Step();
+        var clones = pools.transform.childCount;
+        Assert.Equal(pools.poolables.Sum(p => p!.initialPoolCapacity), clones);
+
+        m_Level.StartWaves();
+        var grunts = new List<AttackingAgent>();
+        for (var i = 0; i < 5; i++)
+        {
+            grunts.Add(m_Level.Spawn<AttackingAgent>("grunt"));
+            StepFor(0.6f);
+        }
+        StepUntil(() => grunts.All(g => g.isDead), maxSeconds: 60f);
+        StepFor(2f);
+
+        Assert.Equal(clones, pools.transform.childCount);
+    }
+
     private static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }
