@@ -214,5 +214,18 @@ public sealed class CatalogCombatTests : AgentTest
         Assert.Equal(clones, pools.transform.childCount);
     }
 
+    [Fact]
+    public void A_new_tower_level_rises_in_dust_that_clears_away_by_itself()
+    {
+        var tower = m_Level.PlaceTower("archer");
+        Step();
+        var dust = tower.currentTowerLevel!.transform.Find(m_Level.catalog.effects.buildDust.name);
+        Assert.NotNull(dust);
+
+        StepFor(1.5f);
+
+        Assert.True(dust!.sceneObject.isDestroyed);
+    }
+
     private static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }

@@ -50,6 +50,7 @@ internal static class TowerTemplates
         tower.enemyLayerMask = CatalogContext.enemyMask;
         tower.gTavoHideRepairButton = tuning.hideRepairButton;
         tower.gTowerCreatedWhenStart = tuning.preplaced;
+        tower.gTavoUpdateEffect = context.effects.upgradeSparkle;
         tower.configuration.maxHealth = first.maxHealth;
         tower.configuration.startingHealth = first.maxHealth;
         tower.configuration.alignment = Alignments.Reference(context.alignments.player);
