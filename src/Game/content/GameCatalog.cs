@@ -4,6 +4,7 @@ using Tavo.Engine;
 using Tavo.Engine.Animation;
 using Tavo.Game.Content.Templates;
 using Tavo.Game.Content.Tuning;
+using TowerDefense.Agents;
 using TowerDefense.Agents.Data;
 using TowerDefense.Towers;
 using TowerDefense.Towers.Data;
@@ -27,6 +28,7 @@ public sealed class GameCatalog
     private readonly Dictionary<string, AgentConfiguration> m_Enemies = new();
     private readonly Dictionary<string, List<Poolable>> m_TowerPoolables = new();
     private readonly Dictionary<string, List<Poolable>> m_EnemyPoolables = new();
+    private readonly Dictionary<string, Agent> m_MainCannonTargets = new();
     private readonly CatalogContext m_Context;
 
     private GameCatalog(Roster roster)
@@ -59,6 +61,13 @@ public sealed class GameCatalog
             m_TowerPoolables.Add(id, PooledTemplates.Of(tower.sceneObject));
         }
         towerLibrary = CreateLibrary("Tower Library", roster.towers.library);
+        foreach (var tower in roster.towers.towers)
+        {
+            if (tower.aim != null)
+            {
+                m_MainCannonTargets.Add(tower.id, MainCannonTemplates.Target(tower.aim));
+            }
+        }
     }
 
     /// <summary>The tuning the catalog was built from.</summary>
@@ -88,6 +97,12 @@ public sealed class GameCatalog
     /// <summary>The shared effects: frost, flames, impacts, trails, death bursts.</summary>
     public EffectTemplates effects => m_Context.effects;
 
+    /// <summary>
+    /// The dummy targets a hand-aimed cannon fires at, by tower id (the towers whose tuning has aiming
+    /// steps): cloned where the player aimed, then its timer enabled so that it goes after its lifetime.
+    /// </summary>
+    public IReadOnlyDictionary<string, Agent> mainCannonTargets => m_MainCannonTargets;
+
     /// <summary>The marker of a free cell on the placement areas towers carry; level areas may use it too.</summary>
     public PlacementTile placementTile { get; }
 
@@ -116,6 +131,35 @@ public sealed class GameCatalog
     /// <summary>The pooled templates the enemy <paramref name="id"/> uses: itself first, its shots, effects and cargo.</summary>
     public IReadOnlyList<Poolable> PoolablesOfEnemy(string id) =>
         m_EnemyPoolables.TryGetValue(id, out var list) ? list : throw new ArgumentException($"The catalog has no enemy \"{id}\".", nameof(id));
+
+    /// <summary>
+    /// Every pooled template a level with these towers and enemies uses, each once (towers share
+    /// effects), for its pool manager's list of pools to fill up front.
+    /// </summary>
+    public List<Poolable> PoolablesFor(IEnumerable<string> towerIds, IEnumerable<string> enemyIds)
+    {
+        var all = new List<Poolable>();
+        foreach (var id in enemyIds)
+        {
+            AddNew(all, PoolablesOfEnemy(id));
+        }
+        foreach (var id in towerIds)
+        {
+            AddNew(all, PoolablesOfTower(id));
+        }
+        return all;
+    }
+
+    private static void AddNew(List<Poolable> all, IReadOnlyList<Poolable> more)
+    {
+        foreach (var poolable in more)
+        {
+            if (!all.Contains(poolable))
+            {
+                all.Add(poolable);
+            }
+        }
+    }
 
     /// <summary>A library of the towers <paramref name="towerIds"/> in that order, with its name map built.</summary>
     public TowerLibrary CreateLibrary(string name, IEnumerable<string> towerIds)

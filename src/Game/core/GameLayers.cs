@@ -23,6 +23,9 @@ public static class GameLayers
     /// <summary>Range volumes of enemies' targetters: they see tower bodies and nothing else.</summary>
     public const string enemyRanges = "EnemyRanges";
 
+    /// <summary>Node and home-base triggers along the enemies' paths: they feel enemy bodies and nothing else, so shots fly through them.</summary>
+    public const string enemyPaths = "EnemyPaths";
+
     /// <summary>Tag of objects that block placement spots (not the same thing as the layer of that name).</summary>
     public const string obstacleTag = "Obstacle";
 
@@ -30,8 +33,8 @@ public static class GameLayers
     public const string groundTag = "Ground";
 
     // Layer numbers, found by name once and forgotten at each engine reset; -1 while unknown.
-    private static readonly int[] s_Cache = new int[8];
-    private static readonly string[] s_Names = [groundEnemies, towers, friendlyProjectiles, enemyProjectiles, obstacle, towerClick, towerRanges, enemyRanges];
+    private static readonly int[] s_Cache = new int[9];
+    private static readonly string[] s_Names = [groundEnemies, towers, friendlyProjectiles, enemyProjectiles, obstacle, towerClick, towerRanges, enemyRanges, enemyPaths];
 
     static GameLayers()
     {
@@ -55,6 +58,8 @@ public static class GameLayers
 
     public static int enemyRangesLayer => Layer(7);
 
+    public static int enemyPathsLayer => Layer(8);
+
     /// <summary>
     /// Names the game's layers (keeping any that are named already) and sets the collision matrix:
     /// <list type="bullet">
@@ -63,7 +68,8 @@ public static class GameLayers
     /// <item>tower footprints are for the pointer and for placement spots, so projectiles and enemies pass them;</item>
     /// <item>range volumes touch only what their targetter looks for (enemy bodies for towers, tower
     /// bodies for enemies): a shot flying through a range must not end there, and a range must not
-    /// count as a hit on the unit that carries it.</item>
+    /// count as a hit on the unit that carries it;</item>
+    /// <item>the triggers along the paths (nodes, home bases) feel enemy bodies only, for the same reason.</item>
     /// </list>
     /// Everything else collides.
     /// </summary>
@@ -88,6 +94,7 @@ public static class GameLayers
         {
             Physics.IgnoreLayerCollision(towerRangesLayer, layer, layer != groundEnemiesLayer);
             Physics.IgnoreLayerCollision(enemyRangesLayer, layer, layer != towersLayer);
+            Physics.IgnoreLayerCollision(enemyPathsLayer, layer, layer != groundEnemiesLayer);
         }
     }
 

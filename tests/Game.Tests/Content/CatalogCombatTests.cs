@@ -124,4 +124,108 @@ public sealed class CatalogCombatTests : AgentTest
         Assert.All(outpost.currentTowerLevel!.Affectors, a => Assert.True(a.enabled));
         Assert.All(archer.currentTowerLevel!.Affectors, a => Assert.False(a.enabled));
     }
+
+    [Fact]
+    public void The_main_cannon_fired_by_hand_at_a_dummy_target_by_a_grunt_bursts_its_shell_there()
+    {
+        var aim = m_Level.catalog.roster.towers["mainCannon"].aim!;
+        var cannon = m_Level.PlaceTower("mainCannon");
+        var grunt = m_Level.Spawn<AttackingAgent>("grunt");
+        grunt.navAgent!.isStopped = true;
+        Step(2);
+        var attack = cannon.GetComponentInChildren<TowerDefense.Affectors.AttackAffector>()!;
+
+        // What a release does: a dummy at the aimed point, its timer on, and one shot at it.
+        var dummy = Tavo.Engine.SceneObject.Clone(m_Level.catalog.mainCannonTargets["mainCannon"].sceneObject, grunt.transform.position, System.Numerics.Quaternion.Identity);
+        dummy.GetComponent<global::Core.Utilities.SelfDestroyTimer>()!.enabled = true;
+        attack.m_TrackingEnemy = dummy.GetComponent<AttackingAgent>();
+        attack.FireProjectile();
+        StepFor(aim.targetLifeTime + 0.5f);
+
+        Assert.True(grunt.configuration.currentHealth < grunt.configuration.maxHealth);
+        Assert.True(dummy.isDestroyed);
+    }
+
+    [Fact]
+    public void The_main_cannon_carries_one_rotate_marker_per_direction_and_one_range_marker_per_range_hidden_until_aimed()
+    {
+        var aim = m_Level.catalog.roster.towers["mainCannon"].aim!;
+        var cannon = m_Level.PlaceTower("mainCannon");
+        Step();
+
+        var directions = cannon.gTavoSignArrowRotateLimits!.transform;
+        Assert.Equal(aim.directions.Count, directions.childCount);
+        for (var i = 0; i < directions.childCount; i++)
+        {
+            Assert.Equal(aim.directions[i], Wrap(directions.GetChild(i).localEulerAngles.Y), 2);
+        }
+        var ranges = cannon.gTavoSignArrowRangeLimits!.transform;
+        Assert.Equal(aim.ranges.Count, ranges.childCount);
+        Assert.All(Enumerable.Range(0, ranges.childCount), i => Assert.Equal(aim.ranges[i], ranges.GetChild(i).localScale.Z));
+        Assert.All(Enumerable.Range(0, ranges.childCount), i => Assert.True(ranges.GetChild(i).childCount >= 2));
+        Assert.Equal(aim.ranges.Count - 1, cannon.GetComponentInChildren<TowerDefense.Targetting.Targetter>()!.gTavoConstantLimitRange);
+        Assert.False(cannon.gTavoSignArrow!.activeSelf);
+        // The aim point lies at the arrow's tip, the longest range straight ahead.
+        var tip = cannon.gTavoSignAttackPoint!.transform.position - cannon.transform.position;
+        Assert.Equal(aim.ranges[^1], tip.Z, 3);
+        Assert.NotSame(cannon.gTavoTowerTargetValid, cannon.gTavoTowerTargetInValid);
+    }
+
+    [Fact]
+    public void Every_arrow_lands_none_ends_in_the_path_s_triggers_or_the_ranges_of_towers_and_enemies_it_crosses()
+    {
+        m_Level.PlaceTower("archer");
+        // A second tower's range and the slinger's own range lie across the arrows' way.
+        m_Level.PlaceTower("frost", new System.Numerics.Vector3(2f, 0f, 6f));
+        m_Level.StartWaves();
+        var slinger = m_Level.Spawn<AttackingAgent>("slinger");
+        var hits = 0;
+        slinger.configuration.damaged += _ => hits++;
+
+        StepUntil(() => slinger.isDead, maxSeconds: 40f);
+        StepFor(1f);
+
+        var arrows = log.messages.Count(m => m.StartsWith("Lunch balistic: ", StringComparison.Ordinal) && m.Contains(slinger.name, StringComparison.Ordinal));
+        Assert.True(arrows >= 3);
+        Assert.Equal(arrows, hits);
+    }
+
+    [Fact]
+    public void Pools_filled_up_front_from_the_catalog_serve_a_busy_fight_without_cloning_more()
+    {
+        var pools = m_Level.level.pools;
+        pools.poolables.AddRange(m_Level.catalog.PoolablesFor(["archer", "cannon"], ["grunt"]));
+        m_Level.PlaceTower("archer");
+        m_Level.PlaceTower("cannon", new System.Numerics.Vector3(0f, 0f, 6f));
+        Step();
+        var clones = pools.transform.childCount;
+        Assert.Equal(pools.poolables.Sum(p => p!.initialPoolCapacity), clones);
+
+        m_Level.StartWaves();
+        var grunts = new List<AttackingAgent>();
+        for (var i = 0; i < 5; i++)
+        {
+            grunts.Add(m_Level.Spawn<AttackingAgent>("grunt"));
+            StepFor(0.6f);
+        }
+        StepUntil(() => grunts.All(g => g.isDead), maxSeconds: 60f);
+        StepFor(2f);
+
+        Assert.Equal(clones, pools.transform.childCount);
+    }
+
+    [Fact]
+    public void A_new_tower_level_rises_in_dust_that_clears_away_by_itself()
+    {
+        var tower = m_Level.PlaceTower("archer");
+        Step();
+        var dust = tower.currentTowerLevel!.transform.Find(m_Level.catalog.effects.buildDust.name);
+        Assert.NotNull(dust);
+
+        StepFor(1.5f);
+
+        Assert.True(dust!.sceneObject.isDestroyed);
+    }
+
+    private static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }

@@ -81,4 +81,20 @@ public sealed class CatalogEnemyTests : AgentTest
         Assert.True(again.sceneObject.activeSelf);
         Assert.False(fuse.enabled);
     }
+
+    [Fact]
+    public void A_flyer_crosses_a_river_that_stops_a_walker()
+    {
+        var corridor = new CatalogCorridor(river: true);
+        var bat = corridor.Spawn<FlyingAgent>("bat");
+        var grunt = corridor.Spawn<AttackingAgent>("grunt");
+        Node? batReached = null;
+        bat.destinationReached += node => batReached = node;
+
+        StepUntil(() => batReached != null, maxSeconds: 20f);
+
+        Assert.Same(corridor.end, batReached);
+        Assert.True(grunt.isPathBlocked);
+        Assert.True(grunt.transform.position.Z < CatalogCorridor.wallZ - 1f);
+    }
 }

@@ -47,6 +47,11 @@ internal sealed class CatalogLevel
         path.Add(end);
         TestLevel.Chain([.. path]);
         homeBase = level.AddHomeBase(end, 100f);
+        // Shots fly through the triggers along the path, as a level built from its file lays them.
+        foreach (var node in level.nodes)
+        {
+            node.sceneObject.layer = GameLayers.enemyPathsLayer;
+        }
         manager = level.Start();
     }
 

@@ -61,6 +61,11 @@ public sealed class GameLayersTests : GameTest
     [InlineData(GameLayers.enemyRanges, GameLayers.friendlyProjectiles, false)]
     [InlineData(GameLayers.enemyRanges, GameLayers.towerClick, false)]
     [InlineData(GameLayers.enemyRanges, "Default", false)]
+    [InlineData(GameLayers.enemyPaths, GameLayers.groundEnemies, true)]
+    [InlineData(GameLayers.enemyPaths, GameLayers.friendlyProjectiles, false)]
+    [InlineData(GameLayers.enemyPaths, GameLayers.enemyProjectiles, false)]
+    [InlineData(GameLayers.enemyPaths, GameLayers.enemyRanges, false)]
+    [InlineData(GameLayers.enemyPaths, "Default", false)]
     public void Shots_pass_their_own_side_and_each_other_ranges_touch_only_what_they_look_for_and_everything_else_collides(string a, string b, bool collide)
     {
         GameLayers.Define();

@@ -42,7 +42,15 @@ public sealed class EffectTemplates
         frost = MakeFrost();
         enemyDeath = Burst("Enemy Death", new Vector4(0.55f, 0.2f, 0.4f, 1f), count: 18, lifetime: 0.7f, speed: 3f, size: 0.22f, capacity: 8);
         towerDeath = Burst("Tower Death", new Vector4(0.6f, 0.55f, 0.5f, 1f), count: 40, lifetime: 1.2f, speed: 4f, size: 0.4f, capacity: 2);
+        buildDust = OneOff("Build Dust", new Vector4(0.75f, 0.68f, 0.55f, 1f), count: 24, lifetime: 0.8f, speed: 2f, size: 0.3f);
+        upgradeSparkle = OneOff("Upgrade Sparkle", new Vector4(1f, 0.9f, 0.45f, 1f), count: 30, lifetime: 0.9f, speed: 3f, size: 0.15f);
     }
+
+    /// <summary>The dust a new tower level rises in; cloned below the level on its first frame, gone once it settles.</summary>
+    public SceneObject buildDust { get; }
+
+    /// <summary>The sparkle of an upgrade or a repair; cloned below the tower, gone once it fades.</summary>
+    public SceneObject upgradeSparkle { get; }
 
     /// <summary>The frost shown on a slowed enemy (slow areas and freezing shots).</summary>
     public SceneObject frost { get; }
@@ -206,6 +214,29 @@ public sealed class EffectTemplates
         // Back to the pool a little after the last particle has faded.
         template.AddComponent<SelfDestroyTimer>().time = lifetime * 2f + 0.1f;
         return effect;
+    }
+
+    /// <summary>A burst cloned (not pooled) where it is needed, which plays at once and takes itself away.</summary>
+    private static SceneObject OneOff(string name, Vector4 color, int count, float lifetime, float speed, float size)
+    {
+        var template = SceneObject.CreateTemplate(name);
+        var effect = template.AddComponent<ParticleEffect>();
+        effect.looping = false;
+        effect.playOnEnable = true;
+        effect.duration = lifetime;
+        effect.rateOverTime = 0f;
+        effect.bursts.Add(new ParticleBurst(0f, count));
+        effect.maxParticles = count;
+        effect.startLifetime = new FloatRange(lifetime * 0.6f, lifetime);
+        effect.startSpeed = new FloatRange(speed * 0.5f, speed);
+        effect.startSize = new FloatRange(size * 0.6f, size);
+        effect.startColor = color;
+        effect.endColor = new Vector4(color.X, color.Y, color.Z, 0f);
+        effect.shape = ParticleShape.Sphere;
+        effect.shapeRadius = 0.5f;
+        // Without a pool the timer's end destroys it.
+        template.AddComponent<SelfDestroyTimer>().time = lifetime + 0.1f;
+        return template;
     }
 
     /// <summary>A trail that a projectile switches on when fired and that fades out after it.</summary>

@@ -14,6 +14,7 @@ internal sealed class ModelLooks
     public const float ghostOpacity = 0.45f;
 
     private readonly Dictionary<Vector4, Material> m_Materials = new();
+    private readonly Dictionary<string, Sprite> m_Icons = new();
 
     /// <summary>Every material made so far, one per colour.</summary>
     public IReadOnlyCollection<Material> materials => m_Materials.Values;
@@ -27,6 +28,17 @@ internal sealed class ModelLooks
             m_Materials.Add(color, material);
         }
         return material;
+    }
+
+    /// <summary>The picture named <paramref name="name"/> (a tower's build button), one per name.</summary>
+    public Sprite Icon(string name)
+    {
+        if (!m_Icons.TryGetValue(name, out var icon))
+        {
+            icon = new Sprite { name = name };
+            m_Icons.Add(name, icon);
+        }
+        return icon;
     }
 
     /// <summary>Gives <paramref name="obj"/> the model <paramref name="model"/> in <paramref name="color"/>.</summary>

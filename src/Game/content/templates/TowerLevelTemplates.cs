@@ -2,7 +2,6 @@ using System.Numerics;
 using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Animation;
-using Tavo.Engine.Rendering;
 using Tavo.Game.Content.Tuning;
 using Tavo.Game.Content.Wiring;
 using TowerDefense.Towers;
@@ -28,7 +27,8 @@ internal static class TowerLevelTemplates
         var levelName = $"{tower.name} {index + 1}";
         var template = SceneObject.CreateTemplate(levelName);
         var level = template.AddComponent<TowerLevel>();
-        level.levelData = Data(tower, tuning, levelName);
+        level.levelData = Data(context, tower, tuning, levelName);
+        level.buildEffectTemplate = context.effects.buildDust;
 
         var color = ModelLooks.Opaque(look.color.ToVector3());
         var model = new SceneObject("Model", template.transform);
@@ -91,7 +91,7 @@ internal static class TowerLevelTemplates
         return level;
     }
 
-    private static TowerLevelData Data(TowerTuning tower, TowerLevelTuning tuning, string levelName) => new()
+    private static TowerLevelData Data(CatalogContext context, TowerTuning tower, TowerLevelTuning tuning, string levelName) => new()
     {
         name = levelName,
         description = tuning.description,
@@ -100,7 +100,7 @@ internal static class TowerLevelTemplates
         sell = tuning.sell,
         maxHealth = tuning.maxHealth,
         startingHealth = tuning.maxHealth,
-        icon = new Sprite { name = tower.id },
+        icon = context.looks.Icon(tower.id),
     };
 
     private static GAnimationsAndEffects AddCharacter(SceneObject obj, TowerTuning tower, SceneObject model, bool animate)

@@ -50,6 +50,7 @@ internal static class TowerTemplates
         tower.enemyLayerMask = CatalogContext.enemyMask;
         tower.gTavoHideRepairButton = tuning.hideRepairButton;
         tower.gTowerCreatedWhenStart = tuning.preplaced;
+        tower.gTavoUpdateEffect = context.effects.upgradeSparkle;
         tower.configuration.maxHealth = first.maxHealth;
         tower.configuration.startingHealth = first.maxHealth;
         tower.configuration.alignment = Alignments.Reference(context.alignments.player);
@@ -71,6 +72,10 @@ internal static class TowerTemplates
         death.deathEffectOffset = new Vector3(0f, height / 2f, 0f);
         HealthBars.Add(template, tower, height + 0.6f, width: Math.Max(1f, tuning.dimensions.x * 0.8f));
 
+        if (tuning.aim is { } aimSteps)
+        {
+            MainCannonTemplates.Add(context, tower, aimSteps);
+        }
         foreach (var area in tuning.placementAreas)
         {
             AddPlacementArea(template, area, tile);
