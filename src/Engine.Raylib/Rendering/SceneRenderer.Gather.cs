@@ -50,6 +50,8 @@ public sealed partial class SceneRenderer
                 }
                 continue;
             }
+            // Markers drawn as set (rings, tiles, bars) stand outside the light: they neither cast nor take shadows.
+            var casts = !batch.material.unlit;
             var offset = m_InstanceCount;
             var front = offset;
             var back = offset + renderers.Length - 1;
@@ -58,7 +60,7 @@ public sealed partial class SceneRenderer
                 var placement = renderer.transform.localToWorldMatrix;
                 Include(mesh.bounds, placement);
                 var packed = ViewMath.Instance(placement, renderer.tint);
-                if (renderer.castShadows)
+                if (casts && renderer.castShadows)
                 {
                     m_Instances[front++] = packed;
                 }

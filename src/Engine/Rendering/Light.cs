@@ -11,8 +11,11 @@ public sealed class Light : Behaviour
     /// <summary>Red, green, blue, 0 to 1; warm daylight by default.</summary>
     public Vector3 color = new(1f, 0.95f, 0.86f);
 
-    /// <summary>Multiplies the colour; a face turned square to the light gets colour × intensity.</summary>
-    public float intensity = 1f;
+    /// <summary>
+    /// Multiplies the colour; a face turned square to the light gets colour × intensity, on top of the
+    /// ambient light (so that with the default ambient a face in full sun shows about its own colour).
+    /// </summary>
+    public float intensity = 0.8f;
 
     public LightShadows shadows = LightShadows.Soft;
 

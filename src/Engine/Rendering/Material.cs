@@ -18,7 +18,10 @@ public sealed class Material : DataAsset
     /// <summary>Blend with what lies behind even at full opacity (a fading ghost keeps its order while it fades).</summary>
     public bool transparent;
 
-    /// <summary>Shows its colour as set, untouched by the sun, shadows and ambient light (health bars, rings, tiles).</summary>
+    /// <summary>
+    /// Shows its colour as set, untouched by the sun, shadows and ambient light, and casts no shadow
+    /// either (health bars, range rings, tiles).
+    /// </summary>
     public bool unlit;
 
     /// <summary>Draw the back of each face as well (flat cards seen from either side).</summary>

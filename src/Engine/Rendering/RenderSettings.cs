@@ -8,8 +8,8 @@ namespace Tavo.Engine.Rendering;
 /// </summary>
 public static class RenderSettings
 {
-    public static readonly Vector3 defaultAmbientSkyColor = new(0.46f, 0.52f, 0.62f);
-    public static readonly Vector3 defaultAmbientGroundColor = new(0.30f, 0.28f, 0.24f);
+    public static readonly Vector3 defaultAmbientSkyColor = new(0.40f, 0.44f, 0.52f);
+    public static readonly Vector3 defaultAmbientGroundColor = new(0.26f, 0.24f, 0.20f);
     public static readonly Vector3 defaultFogColor = new(0.74f, 0.82f, 0.90f);
     public static readonly Vector3 defaultSkyTopColor = new(0.36f, 0.56f, 0.84f);
 
