@@ -44,6 +44,9 @@ public sealed partial class NavAgent : Behaviour
     private const float CornerRefreshSeconds = 0.25f;
     private static int s_Agents;
 
+    /// <summary>Restarts the refresh phases, so a run after an engine reset repeats exactly.</summary>
+    internal static void ResetPhases() => s_Agents = 0;
+
     // Closer than this to the stopping point counts as there.
     private const float ArriveTolerance = 1e-3f;
 

@@ -6,13 +6,16 @@ namespace Tavo.Engine.Navigation;
 /// The flow fields of one surface, each toward one target cell for one area mask, rebuilt lazily
 /// when the surface changes. A destination near an existing field's target and in plain sight of it
 /// follows that field (its agent sees the destination before it reaches the target), so agents sent
-/// to random points of one area share a field. A bounded pool: the field used longest ago is
-/// recycled for a new target.
+/// to random points of one area share a field. A bounded pool: an out-of-date field nobody follows
+/// any more, or else (when full) the field used longest ago, is recycled for a new target.
 /// </summary>
 internal sealed class NavFieldCache
 {
     /// <summary>How many fields a surface keeps at most before it recycles old ones.</summary>
     public const int MaxCapacity = 64;
+
+    // Frames without a follower after which an out-of-date field is taken for a new target.
+    private const int IdleFrames = 60;
 
     // Fields of a large grid are large: keep about 32 MB of costs at most, and never fewer than 4 fields.
     private const int CostBudget = 8_000_000;
@@ -84,7 +87,7 @@ internal sealed class NavFieldCache
         }
         if (field == null)
         {
-            field = m_Fields.Count < m_Capacity ? Add() : Oldest();
+            field = Idle() ?? (m_Fields.Count < m_Capacity ? Add() : Oldest());
             field.mask = mask;
             field.target = target;
             field.version = int.MinValue;
@@ -114,6 +117,25 @@ internal sealed class NavFieldCache
         var field = new NavFlowField(m_Surface.paddedCellCount);
         m_Fields.Add(field);
         return field;
+    }
+
+    /// <summary>
+    /// The field used longest ago, if it is out of date and nobody has followed it for a while: it
+    /// must be computed anew before any use, so it is taken for a new target rather than growing
+    /// the cache (a field is as large as the grid).
+    /// </summary>
+    private NavFlowField? Idle()
+    {
+        NavFlowField? idle = null;
+        foreach (var f in m_Fields)
+        {
+            if (f.version != m_Surface.version && Time.frameCount - f.lastUsedFrame > IdleFrames
+                && (idle == null || f.lastUsedFrame < idle.lastUsedFrame))
+            {
+                idle = f;
+            }
+        }
+        return idle;
     }
 
     private NavFlowField Oldest()

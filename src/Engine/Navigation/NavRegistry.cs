@@ -20,5 +20,6 @@ internal static class NavRegistry
     {
         NavSurface.ResetAll();
         NavAreas.ResetNames();
+        NavAgent.ResetPhases();
     }
 }

@@ -431,7 +431,7 @@ public sealed partial class NavSurface : Behaviour
         }
         if (found == null)
         {
-            found = new NavComponents(mask, paddedCellCount);
+            found = new NavComponents(mask, paddedCellCount, cellCount);
             m_Components.Add(found);
         }
         if (found.version != version)

@@ -20,7 +20,12 @@ public class FlyingAgent : Agent
     /// <summary>Time left in the current push-through.</summary>
     protected float m_CurrentWaitTime;
 
-    public float waitTime => m_WaitTime;
+    /// <summary>How long one push-through lasts, in seconds; templates set it.</summary>
+    public float waitTime
+    {
+        get => m_WaitTime;
+        set => m_WaitTime = value;
+    }
 
     protected override void PathUpdate()
     {

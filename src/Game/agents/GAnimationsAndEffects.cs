@@ -1,5 +1,7 @@
 using Tavo.Engine;
 using Tavo.Engine.Animation;
+using TowerDefense.Affectors;
+using TowerDefense.Towers;
 
 /// <summary>
 /// Per-character animation names, the slots for the frost and fire visuals shown on it, and the
@@ -89,6 +91,16 @@ public class GAnimationsAndEffects : Behaviour
         if (gTavoAnimateForGhost)
         {
             PlayFromStart(gStartingAnimationName, 0);
+        }
+        // A tower the level placed itself is never initialised by a purchase: its attack sets itself up here.
+        if (gTavoTowerCreatedWhenStart)
+        {
+            GetComponent<AttackAffector>()?.gTavoCreateWhenStart();
+        }
+        var tower = GetComponentInParent<Tower>();
+        if (tower != null && tower.gTavoWarningIcons.Exists())
+        {
+            tower.gTavoWarningIcons!.gTavoWaitingTimeActive();
         }
     }
 }

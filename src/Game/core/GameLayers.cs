@@ -17,6 +17,15 @@ public static class GameLayers
     public const string obstacle = "Obstacle";
     public const string towerClick = "TavoTowerClick";
 
+    /// <summary>Range volumes of towers' targetters: they see enemy bodies and nothing else.</summary>
+    public const string towerRanges = "TowerRanges";
+
+    /// <summary>Range volumes of enemies' targetters: they see tower bodies and nothing else.</summary>
+    public const string enemyRanges = "EnemyRanges";
+
+    /// <summary>Node and home-base triggers along the enemies' paths: they feel enemy bodies and nothing else, so shots fly through them.</summary>
+    public const string enemyPaths = "EnemyPaths";
+
     /// <summary>Tag of objects that block placement spots (not the same thing as the layer of that name).</summary>
     public const string obstacleTag = "Obstacle";
 
@@ -24,8 +33,8 @@ public static class GameLayers
     public const string groundTag = "Ground";
 
     // Layer numbers, found by name once and forgotten at each engine reset; -1 while unknown.
-    private static readonly int[] s_Cache = new int[6];
-    private static readonly string[] s_Names = [groundEnemies, towers, friendlyProjectiles, enemyProjectiles, obstacle, towerClick];
+    private static readonly int[] s_Cache = new int[9];
+    private static readonly string[] s_Names = [groundEnemies, towers, friendlyProjectiles, enemyProjectiles, obstacle, towerClick, towerRanges, enemyRanges, enemyPaths];
 
     static GameLayers()
     {
@@ -45,12 +54,22 @@ public static class GameLayers
 
     public static int towerClickLayer => Layer(5);
 
+    public static int towerRangesLayer => Layer(6);
+
+    public static int enemyRangesLayer => Layer(7);
+
+    public static int enemyPathsLayer => Layer(8);
+
     /// <summary>
     /// Names the game's layers (keeping any that are named already) and sets the collision matrix:
     /// <list type="bullet">
     /// <item>projectiles never touch other projectiles;</item>
     /// <item>a side's projectiles never touch their own side (they leave from inside their towers and enemies);</item>
-    /// <item>tower footprints are for the pointer and for placement spots, so projectiles and enemies pass them.</item>
+    /// <item>tower footprints are for the pointer and for placement spots, so projectiles and enemies pass them;</item>
+    /// <item>range volumes touch only what their targetter looks for (enemy bodies for towers, tower
+    /// bodies for enemies): a shot flying through a range must not end there, and a range must not
+    /// count as a hit on the unit that carries it;</item>
+    /// <item>the triggers along the paths (nodes, home bases) feel enemy bodies only, for the same reason.</item>
     /// </list>
     /// Everything else collides.
     /// </summary>
@@ -71,6 +90,12 @@ public static class GameLayers
         Physics.IgnoreLayerCollision(click, friendly);
         Physics.IgnoreLayerCollision(click, hostile);
         Physics.IgnoreLayerCollision(click, groundEnemiesLayer);
+        for (var layer = 0; layer < LayerMask.layerCount; layer++)
+        {
+            Physics.IgnoreLayerCollision(towerRangesLayer, layer, layer != groundEnemiesLayer);
+            Physics.IgnoreLayerCollision(enemyRangesLayer, layer, layer != towersLayer);
+            Physics.IgnoreLayerCollision(enemyPathsLayer, layer, layer != groundEnemiesLayer);
+        }
     }
 
     /// <summary>Whether <paramref name="obj"/> sits on <paramref name="layer"/>; an undefined layer (-1) matches nothing.</summary>

@@ -1,3 +1,5 @@
+using Tavo.Engine;
+
 namespace Core.Health;
 
 /// <summary>
@@ -8,8 +10,11 @@ namespace Core.Health;
 /// Copy-on-write: subscribing is rare and raising happens on every hit, so the raise walks an
 /// array that is never changed in place and allocates nothing.
 /// </remarks>
+[Serializable]
 public abstract class CallbackList<T>
 {
+    // Copied into each clone, so a clone hears what its template was wired to and keeps its own additions to itself.
+    [Authored]
     private Action<T>[] m_Listeners = [];
 
     public int listenerCount => m_Listeners.Length;

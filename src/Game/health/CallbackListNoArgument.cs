@@ -1,11 +1,16 @@
+using Tavo.Engine;
+
 namespace Core.Health;
 
 /// <summary>
 /// A list of argument-free callbacks wired by content rather than code, raised like
 /// <see cref="CallbackList{T}"/> (copy-on-write, so raising allocates nothing).
 /// </summary>
+[Serializable]
 public class CallbackList
 {
+    // Copied into each clone, so a clone hears what its template was wired to and keeps its own additions to itself.
+    [Authored]
     private Action[] m_Listeners = [];
 
     public int listenerCount => m_Listeners.Length;

@@ -11,6 +11,9 @@ public class PlayerHomeBase : DamageableBehaviour
     /// <summary>Enemies inside the trigger volume.</summary>
     protected readonly List<Agent> m_CurrentAgentsInside = new();
 
+    // Made once: a fresh delegate for every enemy that comes in would allocate on every arrival.
+    private Action<DamageableBehaviour>? m_OnAgentRemoved;
+
     protected override void Start() => configuration.damaged += OnDamaged;
 
     protected override void OnDestroy() => configuration.damaged -= OnDamaged;
@@ -28,7 +31,7 @@ public class PlayerHomeBase : DamageableBehaviour
             return;
         }
         m_CurrentAgentsInside.Add(agent);
-        agent.removed += OnAgentRemoved;
+        agent.removed += m_OnAgentRemoved ??= OnAgentRemoved;
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -44,7 +47,7 @@ public class PlayerHomeBase : DamageableBehaviour
     protected virtual void OnAgentRemoved(DamageableBehaviour targetable)
     {
         Log.Message("Other onTriggerEnter OnAgentRemoved");
-        targetable.removed -= OnAgentRemoved;
+        targetable.removed -= m_OnAgentRemoved;
         RemoveTarget(targetable as Agent);
     }
 

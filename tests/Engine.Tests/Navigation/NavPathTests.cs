@@ -87,6 +87,25 @@ public sealed class NavPathTests : NavTest
         Assert.Equal(10f, end.Z, 2);
     }
 
+    [Theory]
+    // Carved from x = 0 (the surface's edge) to 6.5 and z = 5.5 to 14.5.
+    [InlineData(1f, 9f, 1f, 5.5f)]
+    [InlineData(5f, 10f, 6.5f, 10f)]
+    [InlineData(3f, 13.5f, 3f, 14.5f)]
+    public void A_destination_deep_under_an_obstacle_at_the_edge_ends_at_the_nearest_side(float x, float z, float endX, float endZ)
+    {
+        MakeSurface();
+        AddBox(3, 10, 6, 8);
+        var path = new NavPath();
+
+        Assert.True(NavSurface.CalculatePath(s_Start, new Vector3(x, 0, z), Walker, path));
+
+        Assert.Equal(NavPathStatus.PathPartial, path.status);
+        var end = path.GetCorner(path.cornerCount - 1);
+        Assert.Equal(endX, end.X, 0.1f);
+        Assert.Equal(endZ, end.Z, 0.1f);
+    }
+
     [Fact]
     public void A_start_off_the_surface_has_no_path()
     {

@@ -64,4 +64,38 @@ public sealed class NavSharingTests : NavTest
         StepUntil(() => agents.TrueForAll(a => !a.hasPath), maxSeconds: 30f);
         Assert.All(agents, a => Assert.True(Flat(a.destination, a.transform.position) < 0.01f));
     }
+
+    /// <summary>Frames waited before the third target, whether the surface changed meanwhile, and the fields then held.</summary>
+    public static TheoryData<int, bool, int> Recycling => new()
+    {
+        // Out of date and unfollowed for over a second of frames: taken for the new target.
+        { 61, true, 2 },
+        // Followed a moment ago, or still up to date: kept, and the cache grows.
+        { 10, true, 3 },
+        { 61, false, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Recycling))]
+    public void A_new_target_takes_a_field_nobody_follows_any_more_once_the_surface_changed(int waitFrames, bool change, int fields)
+    {
+        var surface = MakeSurface();
+        AddWall(10f, gapFrom: 14f);
+        var elsewhere = AddBox(3f, 16f, 1f, 1f);
+        var path = new NavPath();
+        // Behind the wall, too far apart to share: a field each.
+        Assert.True(NavSurface.CalculatePath(new Vector3(5, 0, 2), new Vector3(4, 0, 18), Walker, path));
+        Assert.True(NavSurface.CalculatePath(new Vector3(5, 0, 2), new Vector3(11, 0, 18), Walker, path));
+        Assert.Equal(2, surface.fieldCount);
+
+        if (change)
+        {
+            elsewhere.enabled = false;
+        }
+        Step(waitFrames);
+        Assert.True(NavSurface.CalculatePath(new Vector3(5, 0, 2), new Vector3(18, 0, 15), Walker, path));
+
+        Assert.Equal(fields, surface.fieldCount);
+        Assert.Equal(NavPathStatus.PathComplete, path.status);
+    }
 }

@@ -1,6 +1,10 @@
 using Tavo.Engine;
 using Tavo.Engine.Animation;
+using Tavo.Engine.Physics;
 using Tavo.Game.Tests.Support;
+using TowerDefense.Affectors;
+using TowerDefense.Targetting;
+using TowerDefense.Towers;
 
 namespace Tavo.Game.Tests.Agents;
 
@@ -89,5 +93,82 @@ public sealed class CharacterAnimationTests : AgentTest
 
         Assert.Null(character.animator);
         Assert.Empty(log.warnings);
+    }
+
+    /// <summary>Remembers each time its tower asks it to hold its hints back.</summary>
+    private sealed class RecordingWarningIcons : TavoWarningIcons
+    {
+        public int waits;
+
+        public override void gTavoWaitingTimeActive() => waits++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_character_the_level_placed_sets_up_the_attack_on_its_object_on_its_first_frame(bool createdWhenStart)
+    {
+        var side = new global::Core.Health.SimpleAlignment { name = "Side" };
+        AttackAffector? attack = null;
+        var acquiredElsewhere = 0;
+        var character = Character(configure: c =>
+        {
+            c.gTavoTowerCreatedWhenStart = createdWhenStart;
+            var range = c.sceneObject.AddComponent<SphereCollider>();
+            range.isTrigger = true;
+            var targetter = c.sceneObject.AddComponent<Targetter>();
+            targetter.attachedCollider = range;
+            targetter.alignment = side;
+            targetter.acquiredTarget += _ => acquiredElsewhere++;
+            attack = c.sceneObject.AddComponent<AttackAffector>();
+            attack.towerTargetter = targetter;
+            attack.fireRate = 4f;
+            attack.gTavoFirstShoot = true;
+        });
+
+        Step();
+
+        // The set-up arms the first shot's fixed delay (and spends the flag), starts the targetter
+        // afresh without its other listeners, keeps the targetter's side and plays the starting state.
+        Assert.Equal(!createdWhenStart, attack!.gTavoFirstShoot);
+        Assert.Same(side, attack.towerTargetter!.alignment);
+        Assert.Equal(createdWhenStart ? "Idle" : "Walk", character.animator!.GetCurrentStateInfo(0).name);
+        var unit = Targetting.TargetterFixture.Unit("Unit", new System.Numerics.Vector3(0.5f, 0f, 0f));
+        Step(3);
+        Assert.Equal(createdWhenStart ? 0 : 1, acquiredElsewhere);
+        Assert.Equal(createdWhenStart ? unit : null, attack.trackingEnemy);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_character_inside_a_tower_with_warning_icons_starts_their_waiting_time_on_its_first_frame(bool inTower, int waits)
+    {
+        var towerObj = TestUnits.Inactive("Tower");
+        var tower = towerObj.AddComponent<Tower>();
+        var icons = new SceneObject("Icons", towerObj.transform).AddComponent<RecordingWarningIcons>();
+        tower.gTavoWarningIcons = icons;
+        towerObj.SetActive(true);
+        var character = Character();
+        if (inTower)
+        {
+            character.transform.SetParent(towerObj.transform);
+        }
+
+        Step(3);
+
+        Assert.Equal(waits, icons.waits);
+    }
+
+    [Fact]
+    public void A_character_inside_a_tower_without_warning_icons_starts_nothing()
+    {
+        var towerObj = new SceneObject("Tower");
+        towerObj.AddComponent<Tower>();
+        Character().transform.SetParent(towerObj.transform);
+
+        Step();
+
+        Assert.Empty(log.errors);
     }
 }

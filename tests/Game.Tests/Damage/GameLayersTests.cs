@@ -50,7 +50,23 @@ public sealed class GameLayersTests : GameTest
     [InlineData(GameLayers.enemyProjectiles, GameLayers.towers, true)]
     [InlineData(GameLayers.groundEnemies, GameLayers.towers, true)]
     [InlineData(GameLayers.towerClick, "Default", true)]
-    public void Shots_pass_their_own_side_and_each_other_and_everything_else_collides(string a, string b, bool collide)
+    [InlineData(GameLayers.towerRanges, GameLayers.groundEnemies, true)]
+    [InlineData(GameLayers.towerRanges, GameLayers.friendlyProjectiles, false)]
+    [InlineData(GameLayers.towerRanges, GameLayers.enemyProjectiles, false)]
+    [InlineData(GameLayers.towerRanges, GameLayers.towers, false)]
+    [InlineData(GameLayers.towerRanges, GameLayers.enemyRanges, false)]
+    [InlineData(GameLayers.towerRanges, "Default", false)]
+    [InlineData(GameLayers.enemyRanges, GameLayers.towers, true)]
+    [InlineData(GameLayers.enemyRanges, GameLayers.groundEnemies, false)]
+    [InlineData(GameLayers.enemyRanges, GameLayers.friendlyProjectiles, false)]
+    [InlineData(GameLayers.enemyRanges, GameLayers.towerClick, false)]
+    [InlineData(GameLayers.enemyRanges, "Default", false)]
+    [InlineData(GameLayers.enemyPaths, GameLayers.groundEnemies, true)]
+    [InlineData(GameLayers.enemyPaths, GameLayers.friendlyProjectiles, false)]
+    [InlineData(GameLayers.enemyPaths, GameLayers.enemyProjectiles, false)]
+    [InlineData(GameLayers.enemyPaths, GameLayers.enemyRanges, false)]
+    [InlineData(GameLayers.enemyPaths, "Default", false)]
+    public void Shots_pass_their_own_side_and_each_other_ranges_touch_only_what_they_look_for_and_everything_else_collides(string a, string b, bool collide)
     {
         GameLayers.Define();
         Assert.Equal(collide, !Physics.GetIgnoreLayerCollision(LayerMask.NameToLayer(a), LayerMask.NameToLayer(b)));

@@ -52,4 +52,24 @@ public sealed class SelfDestroyTimerTests : GameTest
         Step(11, frame);
         Assert.True(obj.isDestroyed);
     }
+
+    [Fact]
+    public void A_clone_hears_what_its_template_was_wired_to_and_keeps_its_own_listeners_to_itself()
+    {
+        var template = SceneObject.CreateTemplate("Bomber");
+        template.AddComponent<Poolable>();
+        template.AddComponent<SelfDestroyTimer>().time = 0.1f;
+        var heard = new List<string>();
+        template.GetComponent<SelfDestroyTimer>()!.death.AddListener(() => heard.Add("template"));
+        var first = Poolable.TryGetPoolable(template);
+        var second = Poolable.TryGetPoolable(template);
+        first.GetComponent<SelfDestroyTimer>()!.death.AddListener(() => heard.Add("first"));
+
+        Step(4, frame);
+
+        // Each clone's end tells the template's listener; only the first's tells the first's.
+        Assert.Equal(["first", "template", "template"], heard.Order());
+        Assert.False(first.activeSelf);
+        Assert.False(second.activeSelf);
+    }
 }

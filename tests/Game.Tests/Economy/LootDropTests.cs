@@ -101,6 +101,23 @@ public sealed class LootDropTests : GameTest
     }
 
     [Fact]
+    public void A_loot_drop_disabled_while_its_enemy_lives_pays_nothing_until_enabled_again()
+    {
+        var level = new LevelFixture();
+        var enemy = MakeEnemy<Targetable>("B");
+        var loot = enemy.GetComponent<LootDrop>()!;
+
+        loot.enabled = false;
+        enemy.TakeDamage(50, Vector3.Zero, m_Sides.a);
+        Assert.Equal(0, level.manager.currency.currentCurrency);
+
+        enemy.configuration.SetHealth(enemy.configuration.maxHealth);
+        loot.enabled = true;
+        enemy.TakeDamage(50, Vector3.Zero, m_Sides.a);
+        Assert.Equal(7, level.manager.currency.currentCurrency);
+    }
+
+    [Fact]
     public void Without_a_level_nothing_is_paid()
     {
         var enemy = MakeEnemy("B");

@@ -1,12 +1,15 @@
 using System.Numerics;
 using ActionGameFramework.Health;
+using Core.Health;
 using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Animation;
+using Tavo.Engine.Effects;
 using Tavo.Engine.Navigation;
 using Tavo.Engine.Physics;
 using TowerDefense.Affectors;
 using TowerDefense.Agents;
+using TowerDefense.Agents.Data;
 using TowerDefense.Economy;
 using TowerDefense.Targetting;
 
@@ -32,10 +35,19 @@ internal sealed record EnemySettings
     public bool animated { get; init; }
 
     public int poolCapacity { get; init; } = 2;
+
+    /// <summary>Give the enemy a death effect (and the character component that carries a boss mark).</summary>
+    public bool deathEffect { get; init; }
+
+    /// <summary>The pooled particles its death effect plays where it falls.</summary>
+    public ParticleEffect? deathParticles { get; init; }
+
+    /// <summary>Give the enemy a health bar that faces the camera.</summary>
+    public bool healthBar { get; init; }
 }
 
 /// <summary>
-/// Enemy templates for test levels: a walker, an attacking walker, a flyer. Each is poolable, has a
+/// Enemy templates for test levels: a walker, an attacking walker, a flyer, a carrier. Each is poolable, has a
 /// kinematic body with a sphere collider (so node and home-base triggers see it), a navigation agent,
 /// the enemies' side, and by default a home-base attacker with a damager.
 /// </summary>
@@ -66,6 +78,29 @@ internal static class EnemyTemplates
     /// <summary>A flyer (walkable and flyable ground), by default with a loot drop of 5.</summary>
     public static SceneObject Flyer(TestLevel level, EnemySettings? settings = null) =>
         Make<FlyingAgent>(level, settings ?? new EnemySettings { name = "Flyer", loot = 5 }, TestLevel.flyerMask);
+
+    /// <summary>
+    /// A carrier: an attacking walker whose attack releases <paramref name="count"/> of
+    /// <paramref name="cargo"/>, <paramref name="interval"/> seconds apart, from a hatch behind it.
+    /// </summary>
+    public static TavoCreateAgent Carrier(TestLevel level, AgentConfiguration cargo, int count = 2, float interval = 1f, EnemySettings? settings = null)
+    {
+        var template = AttackingWalker(level, 3f, settings ?? new EnemySettings { name = "Carrier", deathEffect = true });
+        var hatch = new SceneObject("Hatch", template.transform);
+        hatch.transform.localPosition = new Vector3(0f, 0f, -1f);
+        var creator = hatch.AddComponent<TavoCreateAgent>();
+        creator.gTavoAgentConfiguration = cargo;
+        creator.gTavoAttackingAgent = template.GetComponent<AttackingAgent>();
+        creator.gTavoCreateLocation = hatch.transform;
+        creator.gTavoCreateCount = count;
+        creator.gTavoCreateTime = interval;
+        (template.GetComponent<GAnimationsAndEffects>() ?? template.AddComponent<GAnimationsAndEffects>()).gTavoContainer = true;
+        return creator;
+    }
+
+    /// <summary>The kind of agent a wave spawns from <paramref name="template"/>.</summary>
+    public static AgentConfiguration Configuration(SceneObject template) =>
+        new() { name = template.name, agentName = template.name, agentTemplate = template.GetComponent<Agent>() };
 
     private static SceneObject Make<T>(TestLevel level, EnemySettings settings, int areaMask) where T : Agent, new()
     {
@@ -105,7 +140,44 @@ internal static class EnemyTemplates
         {
             AddCharacter(template);
         }
+        if (settings.deathEffect)
+        {
+            if (template.GetComponent<GAnimationsAndEffects>() == null)
+            {
+                template.AddComponent<GAnimationsAndEffects>();
+            }
+            var death = template.AddComponent<DeathEffect>();
+            death.damageableBehaviour = agent;
+            death.deathParticleSystemTemplate = settings.deathParticles;
+            death.deathEffectOffset = new Vector3(0f, 0.5f, 0f);
+        }
+        if (settings.healthBar)
+        {
+            AddHealthBar(template, agent);
+        }
         return template;
+    }
+
+    /// <summary>A pooled, one-shot particle burst for death effects.</summary>
+    public static ParticleEffect DeathParticles(int poolCapacity = 4)
+    {
+        var template = SceneObject.CreateTemplate("Death Particles");
+        template.AddComponent<Poolable>().initialPoolCapacity = poolCapacity;
+        var effect = template.AddComponent<ParticleEffect>();
+        effect.looping = false;
+        effect.duration = 0.5f;
+        effect.playOnEnable = false;
+        return effect;
+    }
+
+    private static void AddHealthBar(SceneObject template, Agent agent)
+    {
+        var bar = new SceneObject("Health Bar", template.transform);
+        bar.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        var visualizer = bar.AddComponent<HealthVisualizer>();
+        visualizer.damageableBehaviour = agent;
+        visualizer.healthBar = new SceneObject("Filled", bar.transform).transform;
+        visualizer.backgroundBar = new SceneObject("Empty", bar.transform).transform;
     }
 
     private static void AddCharacter(SceneObject template)

@@ -4,11 +4,13 @@ using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Navigation;
 using Tavo.Engine.Physics;
+using Tavo.Game.Tests.Health;
 using TowerDefense.Agents;
 using TowerDefense.Level;
 using TowerDefense.MeshCreator;
 using TowerDefense.Nodes;
 using TowerDefense.Towers;
+using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Tests.Support;
 
@@ -58,6 +60,21 @@ internal sealed class TestLevel
     {
         surface.Clear(NavShape.Rectangle(corner, oppositeCorner));
         surface.Build();
+    }
+
+    /// <summary>Makes the ground rectangle between two corners (X and Z) a river: flyers cross it, walkers go round.</summary>
+    public void FlyableOnly(Vector2 corner, Vector2 oppositeCorner)
+    {
+        surface.Clear(NavShape.Rectangle(corner, oppositeCorner), NavAreas.Walkable);
+        surface.Build();
+    }
+
+    /// <summary>The main camera with the game UI, whose ground object (where the boss's death looks for the wave manager) is this level's ground.</summary>
+    public GameUI AddMainCamera()
+    {
+        var gameUI = DeathFixture.MainCameraWithGameUI();
+        gameUI.gTavoGroundObject = surface.sceneObject;
+        return gameUI;
     }
 
     /// <summary>
@@ -124,6 +141,20 @@ internal sealed class TestLevel
     }
 
     /// <summary>
+    /// Solid terrain under the whole level, tagged as the ground (its top at height 0), so that shells
+    /// burst on it and stray shots end there.
+    /// </summary>
+    public SceneObject AddGround()
+    {
+        var obj = new SceneObject("Terrain") { tag = GameLayers.groundTag };
+        var origin = surface.origin;
+        var box = obj.AddComponent<BoxCollider>();
+        box.size = new Vector3(surface.width * surface.cellSize, 1f, surface.depth * surface.cellSize);
+        obj.transform.position = origin + new Vector3(box.size.X / 2f, -0.5f, box.size.Z / 2f);
+        return obj;
+    }
+
+    /// <summary>
     /// A tower of the player's side standing on the ground at (x, z), its box of <paramref name="size"/>
     /// carving the surface. It leaves the level (its object destroyed) when it dies or is sold.
     /// </summary>
@@ -144,10 +175,14 @@ internal sealed class TestLevel
         return tower;
     }
 
-    /// <summary>The level manager, with the home bases made so far and <paramref name="configure"/> applied before it starts.</summary>
+    /// <summary>
+    /// The level manager, with the home bases made so far and <paramref name="configure"/> applied
+    /// before it starts; its object stands under the ground, as a level's does.
+    /// </summary>
     public LevelManager Start(Action<LevelManager>? configure = null)
     {
         var obj = TestUnits.Inactive("Level");
+        obj.transform.SetParent(surface.transform);
         obj.AddComponent<WaveManager>();
         var manager = obj.AddComponent<LevelManager>();
         manager.homeBases = homeBases.ToArray();
@@ -171,6 +206,30 @@ internal sealed class TestLevel
     }
 
     public Agent Spawn(SceneObject template, Node node) => Spawn<Agent>(template, node);
+
+    /// <summary>A wave of type <typeparamref name="T"/> with <paramref name="instructions"/>, run after the waves added before it.</summary>
+    public T AddWave<T>(string name, params SpawnInstruction[] instructions) where T : Wave, new()
+    {
+        var wave = new SceneObject(name).AddComponent<T>();
+        wave.spawnInstructions.AddRange(instructions);
+        (levelManager ?? throw new InvalidOperationException("Start the level before adding waves.")).waveManager!.waves.Add(wave);
+        return wave;
+    }
+
+    /// <summary>The agents out of the pools now, in the pools' order.</summary>
+    public List<Agent> LiveAgents()
+    {
+        var agents = new List<Agent>();
+        for (var i = 0; i < pools.transform.childCount; i++)
+        {
+            var agent = pools.transform.GetChild(i).GetComponent<Agent>();
+            if (agent != null && agent.sceneObject.activeSelf)
+            {
+                agents.Add(agent);
+            }
+        }
+        return agents;
+    }
 
     /// <summary>A rectangle of <paramref name="size"/> (X by Z), <paramref name="height"/> above the local origin and centred on it.</summary>
     public static MeshObject Rectangle(Vector2 size, float height = 0f)

@@ -34,7 +34,7 @@ public sealed class WaveLevelTests : GameTest
         manager.BuildingCompleted();
 
         Step(120, 1f / 60f);
-        var agents = Spawned(level);
+        var agents = level.LiveAgents();
         Assert.Equal(3, agents.Count);
         Assert.Equal(3, manager.numberOfEnemies);
         Assert.Equal(1f, wave.progress);
@@ -45,19 +45,5 @@ public sealed class WaveLevelTests : GameTest
 
         Assert.All(agents, a => Assert.Equal((end, Agent.State.PathComplete), (a.currentNode, a.state)));
         Assert.Equal(LevelState.SpawningEnemies, manager.levelState);
-    }
-
-    private static List<Agent> Spawned(TestLevel level)
-    {
-        var agents = new List<Agent>();
-        for (var i = 0; i < level.pools.transform.childCount; i++)
-        {
-            var agent = level.pools.transform.GetChild(i).GetComponent<Agent>();
-            if (agent != null && agent.sceneObject.activeSelf)
-            {
-                agents.Add(agent);
-            }
-        }
-        return agents;
     }
 }

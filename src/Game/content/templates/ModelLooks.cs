@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tavo.Engine;
+using Tavo.Engine.Rendering;
+
+namespace Tavo.Game.Content.Templates;
+
+/// <summary>
+/// The looks the catalog hands the renderer: a model renderer naming the compound model, its finish
+/// and size, with one shared material per colour.
+/// </summary>
+internal sealed class ModelLooks
+{
+    /// <summary>Opacity of a placement ghost.</summary>
+    public const float ghostOpacity = 0.45f;
+
+    private readonly Dictionary<Vector4, Material> m_Materials = new();
+    private readonly Dictionary<string, Sprite> m_Icons = new();
+
+    /// <summary>Every material made so far, one per colour.</summary>
+    public IReadOnlyCollection<Material> materials => m_Materials.Values;
+
+    /// <summary>The shared material of <paramref name="color"/>.</summary>
+    public Material Material(Vector4 color)
+    {
+        if (!m_Materials.TryGetValue(color, out var material))
+        {
+            material = new Material { name = ColorName(color), color = color };
+            m_Materials.Add(color, material);
+        }
+        return material;
+    }
+
+    /// <summary>The picture named <paramref name="name"/> (a tower's build button), one per name.</summary>
+    public Sprite Icon(string name)
+    {
+        if (!m_Icons.TryGetValue(name, out var icon))
+        {
+            icon = new Sprite { name = name };
+            m_Icons.Add(name, icon);
+        }
+        return icon;
+    }
+
+    /// <summary>Gives <paramref name="obj"/> the model <paramref name="model"/> in <paramref name="color"/>.</summary>
+    public ModelRenderer Add(SceneObject obj, string model, string variant, float scale, Vector4 color)
+    {
+        var renderer = obj.AddComponent<ModelRenderer>();
+        renderer.model = model;
+        renderer.variant = variant;
+        renderer.scale = scale;
+        renderer.sharedMaterial = Material(color);
+        return renderer;
+    }
+
+    /// <summary>An opaque colour from the tuning's red, green and blue.</summary>
+    public static Vector4 Opaque(Vector3 rgb) => new(rgb, 1f);
+
+    private static string ColorName(Vector4 c) =>
+        FormattableString.Invariant($"rgba({c.X:0.###}, {c.Y:0.###}, {c.Z:0.###}, {c.W:0.###})");
+}

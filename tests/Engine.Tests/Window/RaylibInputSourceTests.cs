@@ -1,0 +1,51 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavo.Engine.Input;
+using Tavo.Engine.Raylib;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavo.Engine.Tests.Window;
+
+using Input = Tavo.Engine.Input.Input;
+
+[Collection(WindowCollection.name)]
+public sealed class RaylibInputSourceTests : EngineTest
+{
+    [Fact]
+    public void Every_key_code_has_its_own_raylib_key()
+    {
+        var mapped = RaylibKeyMap.keys.Select(p => p.code).ToHashSet();
+        var expected = Enum.GetValues<KeyCode>()
+            .Where(k => k is not (KeyCode.None or KeyCode.Plus) && k < KeyCode.Mouse0)
+            .ToHashSet();
+
+        Assert.Equal(expected.Order(), mapped.Order());
+        Assert.Equal(RaylibKeyMap.keys.Length, RaylibKeyMap.keys.Select(p => p.key).Distinct().Count());
+        Assert.DoesNotContain(RaylibKeyMap.keys, p => p.key == KeyboardKey.Null);
+    }
+
+    [WindowFact]
+    public void The_cursor_reads_from_the_bottom_left_corner_of_the_window()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.HiddenWindow);
+        RL.InitWindow(64, 48, "input test");
+        try
+        {
+            Assert.True(RL.IsWindowReady(), "the window did not open");
+            RaylibInputSource.Install();
+            RL.SetMousePosition(10, 8);
+
+            Step();
+
+            Assert.Equal(new Vector2(10, 40), Input.mousePosition);
+            Assert.True(Input.mousePresent);
+            Assert.Equal(0, Input.touchCount);
+            Assert.False(Input.anyKey);
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+}
