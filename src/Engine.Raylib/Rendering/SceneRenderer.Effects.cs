@@ -66,7 +66,8 @@ public sealed partial class SceneRenderer
         if (m_TransparentPlacements.Length < count)
         {
             Array.Resize(ref m_TransparentPlacements, Math.Max(count, m_TransparentPlacements.Length * 2));
-            Array.Resize(ref m_TransparentBatches, m_TransparentPlacements.Length);
+            Array.Resize(ref m_TransparentMeshes, m_TransparentPlacements.Length);
+            Array.Resize(ref m_TransparentMaterials, m_TransparentPlacements.Length);
         }
         for (var i = 0; i < count; i++)
         {

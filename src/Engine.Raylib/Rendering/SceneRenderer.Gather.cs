@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Rendering;
+using Material = Tavo.Engine.Rendering.Material;
 
 namespace Tavo.Engine.Raylib.Rendering;
 
@@ -8,7 +9,8 @@ namespace Tavo.Engine.Raylib.Rendering;
 public sealed partial class SceneRenderer
 {
     private Matrix4x4[] m_TransparentPlacements = new Matrix4x4[64];
-    private RenderBatch[] m_TransparentBatches = new RenderBatch[64];
+    private Engine.Rendering.Mesh[] m_TransparentMeshes = new Engine.Rendering.Mesh[64];
+    private Material[] m_TransparentMaterials = new Material[64];
     private float[] m_SortKeys = new float[64];
     private int[] m_SortOrder = new int[64];
     private int m_TransparentCount;
@@ -46,7 +48,7 @@ public sealed partial class SceneRenderer
                 {
                     var placement = renderer.transform.localToWorldMatrix;
                     Include(mesh.bounds, placement);
-                    AddTransparent(batch, ViewMath.Instance(placement, renderer.tint), Vector3.Dot(placement.Translation - eye.position, forward));
+                    AddTransparent(mesh, batch.material, ViewMath.Instance(placement, renderer.tint), Vector3.Dot(placement.Translation - eye.position, forward));
                 }
                 continue;
             }
@@ -85,20 +87,23 @@ public sealed partial class SceneRenderer
             m_CasterCount += front - offset;
             m_InstanceCount += renderers.Length;
         }
+        GatherModels(eye);
     }
 
-    private void AddTransparent(RenderBatch batch, Matrix4x4 placement, float depth)
+    private void AddTransparent(Engine.Rendering.Mesh mesh, Material material, Matrix4x4 placement, float depth)
     {
         var i = m_TransparentCount++;
         if (i == m_TransparentPlacements.Length)
         {
             var size = i * 2;
             Array.Resize(ref m_TransparentPlacements, size);
-            Array.Resize(ref m_TransparentBatches, size);
+            Array.Resize(ref m_TransparentMeshes, size);
+            Array.Resize(ref m_TransparentMaterials, size);
         }
         EnsureSortRoom(i + 1);
         m_TransparentPlacements[i] = placement;
-        m_TransparentBatches[i] = batch;
+        m_TransparentMeshes[i] = mesh;
+        m_TransparentMaterials[i] = material;
         // Ascending order of the key draws the farthest first.
         m_SortKeys[i] = -depth;
     }
@@ -131,18 +136,20 @@ public sealed partial class SceneRenderer
         var k = 0;
         while (k < count)
         {
-            var batch = m_TransparentBatches[m_SortOrder[k]];
+            var mesh = m_TransparentMeshes[m_SortOrder[k]];
+            var material = m_TransparentMaterials[m_SortOrder[k]];
             var j = k;
-            while (j < count && ReferenceEquals(m_TransparentBatches[m_SortOrder[j]], batch))
+            while (j < count && ReferenceEquals(m_TransparentMeshes[m_SortOrder[j]], mesh) && ReferenceEquals(m_TransparentMaterials[m_SortOrder[j]], material))
             {
                 m_Instances[start + j - k] = m_TransparentPlacements[m_SortOrder[j]];
                 j++;
             }
-            DrawInstances(m_Meshes.Get(batch.mesh, m_Frame), batch.material, start, j - k, batch.mesh.triangleCount);
+            DrawInstances(m_Meshes.Get(mesh, m_Frame), material, start, j - k, mesh.triangleCount);
             k = j;
         }
-        // Drop the references so batches given back to the pool are not held here.
-        Array.Clear(m_TransparentBatches, 0, count);
+        // Drop the references so meshes and materials of a level gone are not held here.
+        Array.Clear(m_TransparentMeshes, 0, count);
+        Array.Clear(m_TransparentMaterials, 0, count);
         m_Stats = m_Stats with { transparentObjects = count };
     }
 

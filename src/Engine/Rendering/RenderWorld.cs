@@ -16,6 +16,7 @@ public static class RenderWorld
     private static readonly List<RenderBatch> s_Batches = new();
     private static readonly Stack<RenderBatch> s_FreeBatches = new();
     private static readonly List<SpriteRenderer> s_Sprites = new();
+    private static readonly List<ModelRenderer> s_Models = new();
     private static readonly List<ParticleEffect> s_Particles = new();
     private static readonly List<TrailEffect> s_Trails = new();
     private static readonly List<Light> s_Lights = new();
@@ -30,6 +31,9 @@ public static class RenderWorld
     public static ReadOnlySpan<RenderBatch> batches => CollectionsMarshal.AsSpan(s_Batches);
 
     public static ReadOnlySpan<SpriteRenderer> sprites => CollectionsMarshal.AsSpan(s_Sprites);
+
+    /// <summary>Visible model renderers; the backend groups their parts by mesh and material itself.</summary>
+    public static ReadOnlySpan<ModelRenderer> models => CollectionsMarshal.AsSpan(s_Models);
 
     /// <summary>Enabled particle effects (each knows whether it has particles out).</summary>
     public static ReadOnlySpan<ParticleEffect> particleEffects => CollectionsMarshal.AsSpan(s_Particles);
@@ -80,6 +84,10 @@ public static class RenderWorld
     internal static void Add(SpriteRenderer sprite) => s_Sprites.Add(sprite);
 
     internal static void Remove(SpriteRenderer sprite) => s_Sprites.Remove(sprite);
+
+    internal static void Add(ModelRenderer model) => s_Models.Add(model);
+
+    internal static void Remove(ModelRenderer model) => s_Models.Remove(model);
 
     internal static void Add(ParticleEffect effect) => s_Particles.Add(effect);
 
@@ -164,6 +172,7 @@ public static class RenderWorld
         s_Batches.Clear();
         s_BatchByKey.Clear();
         s_Sprites.Clear();
+        s_Models.Clear();
         s_Particles.Clear();
         s_Trails.Clear();
         s_Lights.Clear();

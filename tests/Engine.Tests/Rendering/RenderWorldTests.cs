@@ -253,4 +253,40 @@ public sealed class RenderWorldTests : EngineTest
         Assert.Equal(0, allocated);
         Assert.Equal(2, RenderWorld.batches.Length);
     }
+
+    [Fact]
+    public void A_model_renderer_draws_its_finish_else_the_plain_model_else_a_marker_and_follows_the_library()
+    {
+        try
+        {
+            var plain = new Model("plain").Add("", s_Cube, Matrix4x4.Identity);
+            var stone = new Model("stone").Add("Top", s_Sphere, Matrix4x4.Identity);
+            ModelLibrary.Register("test tower", "", plain);
+            ModelLibrary.Register("test tower", "stone", stone);
+            var obj = new SceneObject("Tower");
+            var top = new SceneObject("Top", new SceneObject("Body", obj.transform).transform);
+            var renderer = obj.AddComponent<ModelRenderer>();
+            renderer.model = "test tower";
+
+            Assert.Equal([renderer], RenderWorld.models.ToArray());
+            Assert.Same(plain, renderer.Resolve(out _));
+            renderer.variant = "stone";
+            Assert.Same(stone, renderer.Resolve(out var parts));
+            Assert.Same(top.transform, parts[0]);
+            renderer.variant = "gold";
+            Assert.Same(plain, renderer.Resolve(out _));
+            renderer.model = "not made yet";
+            Assert.Same(ModelLibrary.marker, renderer.Resolve(out parts));
+            Assert.Same(obj.transform, parts[0]);
+            ModelLibrary.Register("not made yet", "", stone);
+            Assert.Same(stone, renderer.Resolve(out _));
+
+            renderer.enabled = false;
+            Assert.Empty(RenderWorld.models.ToArray());
+        }
+        finally
+        {
+            ModelLibrary.Clear();
+        }
+    }
 }
