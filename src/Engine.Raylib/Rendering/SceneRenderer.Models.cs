@@ -44,8 +44,10 @@ public sealed partial class SceneRenderer
                 continue;
             }
             var casts = renderer.castShadows && !material.unlit;
-            foreach (var part in model.parts)
+            var parts = model.parts;
+            for (var i = 0; i < parts.Count; i++)
             {
+                var part = parts[i];
                 if (part.mesh.triangleCount == 0)
                 {
                     continue;

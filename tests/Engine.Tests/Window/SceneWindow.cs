@@ -50,6 +50,19 @@ internal sealed class SceneWindow : IDisposable
         RL.UnloadImage(image);
     }
 
+    /// <summary>Managed bytes <paramref name="frames"/> more renders allocate, drawing without reading back.</summary>
+    public long AllocationOfRenders(int frames) => WindowThread.Run(() =>
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            RL.BeginTextureMode(m_Target);
+            renderer.Render(width, height);
+            RL.EndTextureMode();
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    });
+
     /// <summary>The pixel at a screen point in the engine's convention: pixels from the bottom-left.</summary>
     public Color At(Vector2 screen)
     {
