@@ -33,6 +33,10 @@ catch (InvalidOperationException e)
     return 1;
 }
 
+// Until levels load from their files, the window shows a scene built in code.
+DemoScene.Register();
+SceneManager.LoadSceneNow(DemoScene.name);
+
 if (options.screenshotPath != null)
 {
     if (!window.RunAndCapture(options.frames, options.screenshotPath))

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Raylib.Rendering;
+using Tavo.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Tavo.Engine.Raylib;
 
 /// <summary>
 /// The game's native window: opens it, drives the engine loop with real frame time, draws each
-/// frame and closes cleanly. Only one can be open at a time (raylib keeps one window per process).
+/// frame (the scene through the <see cref="SceneRenderer"/> in the engine's render stage) and closes
+/// cleanly. Only one can be open at a time (raylib keeps one window per process).
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -26,8 +29,13 @@ public sealed class GameWindow : IDisposable
     private Font m_TitleFont;
     private bool m_TitleFontIsDefault = true;
     private bool m_Open;
+    private SceneRenderer? m_Scene;
+    private Action? m_RenderStage;
 
     public bool isOpen => m_Open;
+
+    /// <summary>What the last frame drew of the scene.</summary>
+    public RenderStats sceneStats => m_Scene?.stats ?? default;
 
     /// <summary>
     /// Opens the window. Throws <see cref="InvalidOperationException"/> with a readable reason when
@@ -51,7 +59,18 @@ public sealed class GameWindow : IDisposable
             RL.CloseWindow();
             throw new InvalidOperationException($"The game window could not be opened on {DisplayCheck.Describe()}.");
         }
+        try
+        {
+            m_Scene = new SceneRenderer();
+        }
+        catch (InvalidOperationException)
+        {
+            RL.CloseWindow();
+            throw;
+        }
         m_Open = true;
+        m_RenderStage = RenderScene;
+        EngineLoop.renderStage = m_RenderStage;
         // Escape belongs to the game (back, pause); only the window's close button quits.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(targetFps);
@@ -108,6 +127,13 @@ public sealed class GameWindow : IDisposable
             RL.UnloadFont(m_TitleFont);
         }
         m_TitleFontIsDefault = true;
+        if (EngineLoop.renderStage == m_RenderStage)
+        {
+            EngineLoop.renderStage = null;
+        }
+        m_RenderStage = null;
+        m_Scene?.Dispose();
+        m_Scene = null;
         RL.CloseWindow();
         m_Open = false;
     }
@@ -122,14 +148,19 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>One frame: the engine steps (its render stage draws into the frame), then the title.</summary>
+    /// <summary>One frame: the engine steps (its render stage draws the scene into the frame), then the title while there is no scene.</summary>
     private bool Frame(string? capturePath)
     {
         var delta = Math.Clamp(RL.GetFrameTime(), 0f, maximumFrameTime);
+        Platform.screenWidth = RL.GetScreenWidth();
+        Platform.screenHeight = RL.GetScreenHeight();
         RL.BeginDrawing();
         RL.ClearBackground(s_Background);
         EngineLoop.Step(delta);
-        DrawTitle();
+        if (Camera.main == null)
+        {
+            DrawTitle();
+        }
         var written = true;
         if (capturePath != null)
         {
@@ -146,6 +177,8 @@ public sealed class GameWindow : IDisposable
         RL.EndDrawing();
         return written;
     }
+
+    private void RenderScene() => m_Scene?.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
 
     private void DrawTitle()
     {

@@ -175,6 +175,7 @@ public sealed class ParticleEffect : Behaviour
 
     protected override void OnEnable()
     {
+        Rendering.RenderWorld.Add(this);
         if (playOnEnable)
         {
             PlaySelf();
@@ -183,6 +184,7 @@ public sealed class ParticleEffect : Behaviour
 
     protected override void OnDisable()
     {
+        Rendering.RenderWorld.Remove(this);
         m_Count = 0;
         m_Phase = Phase.Stopped;
         m_Paused = false;

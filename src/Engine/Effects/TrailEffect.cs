@@ -88,6 +88,10 @@ public sealed class TrailEffect : Behaviour
 
     protected override void OnCreate() => EnsureRing();
 
+    protected override void OnEnable() => Rendering.RenderWorld.Add(this);
+
+    protected override void OnDisable() => Rendering.RenderWorld.Remove(this);
+
     protected override void LateUpdate()
     {
         var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;

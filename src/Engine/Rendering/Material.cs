@@ -3,11 +3,52 @@ using System.Numerics;
 namespace Tavo.Engine.Rendering;
 
 /// <summary>
-/// How a surface looks. Shared between every renderer that uses it. Holds the colour for now; the
-/// backend's shading settings join it later.
+/// How a surface looks: its colour, how see-through it is, the light it gives off. Shared between
+/// every renderer that uses it, so changing one changes them all; a renderer's
+/// <see cref="Renderer.material"/> gives it a copy of its own.
 /// </summary>
 public sealed class Material : DataAsset
 {
-    /// <summary>Red, green, blue and opacity, 0 to 1.</summary>
+    /// <summary>Red, green, blue and opacity, 0 to 1. An opacity below 1 makes the surface see-through.</summary>
     public Vector4 color = Vector4.One;
+
+    /// <summary>Light the surface gives off by itself (red, green, blue), added after lighting; glows in shadow too.</summary>
+    public Vector3 emission;
+
+    /// <summary>Blend with what lies behind even at full opacity (a fading ghost keeps its order while it fades).</summary>
+    public bool transparent;
+
+    /// <summary>
+    /// Shows its colour as set, untouched by the sun, shadows and ambient light, and casts no shadow
+    /// either (health bars, range rings, tiles).
+    /// </summary>
+    public bool unlit;
+
+    /// <summary>Draw the back of each face as well (flat cards seen from either side).</summary>
+    public bool doubleSided;
+
+    public Material()
+    {
+    }
+
+    public Material(string name, Vector4 color)
+    {
+        this.name = name;
+        this.color = color;
+    }
+
+    /// <summary>A copy of every setting of <paramref name="source"/>.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        name = source.name;
+        color = source.color;
+        emission = source.emission;
+        transparent = source.transparent;
+        unlit = source.unlit;
+        doubleSided = source.doubleSided;
+    }
+
+    /// <summary>Drawn after the opaque scene, back to front, blended and without hiding what lies behind.</summary>
+    public bool isTransparent => transparent || color.W < 1f;
 }

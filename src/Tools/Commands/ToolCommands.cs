@@ -14,6 +14,7 @@ public sealed class ToolCommands
         // New commands are added here, one class each in this folder.
         Add(new HelpCommand(this));
         Add(new VersionCommand());
+        Add(new RenderTimingCommand());
     }
 
     public IReadOnlyList<IToolCommand> commands => m_Commands;

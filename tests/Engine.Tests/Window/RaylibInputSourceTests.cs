@@ -27,25 +27,19 @@ public sealed class RaylibInputSourceTests : EngineTest
     [WindowFact]
     public void The_cursor_reads_from_the_bottom_left_corner_of_the_window()
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.HiddenWindow);
-        RL.InitWindow(64, 48, "input test");
-        try
+        var (height, position, present, touches, anyKey) = WindowThread.Run(() =>
         {
-            Assert.True(RL.IsWindowReady(), "the window did not open");
             RaylibInputSource.Install();
             RL.SetMousePosition(10, 8);
 
             Step();
 
-            Assert.Equal(new Vector2(10, 40), Input.mousePosition);
-            Assert.True(Input.mousePresent);
-            Assert.Equal(0, Input.touchCount);
-            Assert.False(Input.anyKey);
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
+            return (RL.GetScreenHeight(), Input.mousePosition, Input.mousePresent, Input.touchCount, Input.anyKey);
+        });
+
+        Assert.Equal(new Vector2(10, height - 8), position);
+        Assert.True(present);
+        Assert.Equal(0, touches);
+        Assert.False(anyKey);
     }
 }

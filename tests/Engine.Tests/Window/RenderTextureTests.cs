@@ -13,10 +13,7 @@ public sealed class RenderTextureTests
     {
         var clear = new Color(20, 120, 200, 255);
         var mark = new Color(230, 40, 30, 255);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.HiddenWindow);
-        RL.InitWindow(64, 64, "window test");
-        try
+        var (topLeft, bottomRight) = WindowThread.Run(() =>
         {
             Assert.True(RL.IsWindowReady(), "the window did not open");
             var target = RL.LoadRenderTexture(size, size);
@@ -28,17 +25,13 @@ public sealed class RenderTextureTests
 
             var image = RL.LoadImageFromTexture(target.Texture);
             RL.ImageFlipVertical(ref image);
-            var topLeft = RL.GetImageColor(image, 2, 2);
-            var bottomRight = RL.GetImageColor(image, size - 3, size - 3);
+            var corners = (RL.GetImageColor(image, 2, 2), RL.GetImageColor(image, size - 3, size - 3));
             RL.UnloadImage(image);
             RL.UnloadRenderTexture(target);
+            return corners;
+        });
 
-            Assert.Equal((mark.R, mark.G, mark.B), (topLeft.R, topLeft.G, topLeft.B));
-            Assert.Equal((clear.R, clear.G, clear.B), (bottomRight.R, bottomRight.G, bottomRight.B));
-        }
-        finally
-        {
-            RL.CloseWindow();
-        }
+        Assert.Equal((mark.R, mark.G, mark.B), (topLeft.R, topLeft.G, topLeft.B));
+        Assert.Equal((clear.R, clear.G, clear.B), (bottomRight.R, bottomRight.G, bottomRight.B));
     }
 }

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavo.Engine.Physics;
+using Tavo.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Tavo.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the <see cref="RenderWorld"/> as the main camera sees it into the current target (the
+/// window or a render texture): the sky, the sun's shadow map, the opaque batches instanced, the
+/// see-through objects back to front, then particles, sprites and trails. Reads the engine's data
+/// and changes none of it; allocates only while its buffers grow. Needs an open window.
+/// </summary>
+public sealed unsafe partial class SceneRenderer : IDisposable
+{
+    public const int defaultShadowMapSize = 2048;
+
+    // rlgl's names for the faces culled. The engine's fronts run clockwise, which the driver calls back.
+    private const int cullDriverFront = 0;
+    private const int cullDriverBack = 1;
+
+    // The lit program's shading modes.
+    private const int shadingLit = 0;
+    private const int shadingUnlit = 1;
+    private const int shadingSoftSpot = 2;
+
+    /// <summary>Shadow acne guard, in world units along the light.</summary>
+    private const float shadowDepthBias = 0.04f;
+
+    private readonly SceneShaders m_Shaders;
+    private readonly GpuMeshes m_Meshes = new();
+    private readonly SpriteTextures m_SpriteTextures = new();
+    private readonly ShadowMap? m_ShadowMap;
+    private readonly Engine.Rendering.Mesh m_Quad = Engine.Rendering.Mesh.Primitive(PrimitiveType.Quad);
+    private int m_Frame;
+    private bool m_Disposed;
+
+    // Per-frame scratch, kept and grown.
+    private Matrix4x4[] m_Instances = new Matrix4x4[1024];
+    private BatchDraw[] m_Draws = new BatchDraw[64];
+    private int m_DrawCount;
+    private int m_InstanceCount;
+    private Bounds m_SceneBounds;
+    private bool m_HaveBounds;
+    private int m_CasterCount;
+    private RenderStats m_Stats;
+
+    /// <param name="shadowMapSize">Texels along each side of the sun's shadow map.</param>
+    public SceneRenderer(int shadowMapSize = defaultShadowMapSize)
+    {
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The scene renderer needs an open window.");
+        }
+        m_Shaders = new SceneShaders();
+        m_ShadowMap = ShadowMap.TryCreate(shadowMapSize);
+    }
+
+    /// <summary>What the last <see cref="Render"/> drew.</summary>
+    public RenderStats stats => m_Stats;
+
+    /// <summary>Whether the driver gave a shadow map.</summary>
+    public bool hasShadows => m_ShadowMap != null;
+
+    /// <summary>
+    /// Draws the frame into the current target, which is <paramref name="width"/> × <paramref name="height"/>
+    /// pixels; without a main camera only the sky. Leaves raylib's 2D drawing state as it found it.
+    /// </summary>
+    public void Render(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        m_Frame++;
+        m_Stats = default;
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        Rlgl.DrawRenderBatchActive();
+        var previousProjection = Rlgl.GetMatrixProjection();
+        var previousModelView = Rlgl.GetMatrixModelview();
+        var camera = Camera.main;
+        CameraView? view = camera != null ? CameraView.Of(camera) : null;
+        var aspect = (float)width / height;
+        DrawSky(view, aspect, width, height);
+        if (view is not { } eye)
+        {
+            return;
+        }
+
+        Gather(eye);
+        var sun = RenderWorld.sun;
+        var shadows = m_ShadowMap != null && sun != null && sun.shadows != LightShadows.None && sun.shadowStrength > 0f
+            && m_CasterCount > 0 && m_HaveBounds;
+        var viewMatrix = eye.view;
+        var projection = ViewMath.Projection(eye, aspect);
+        ShadowFit.Result fit = default;
+        if (shadows)
+        {
+            fit = ShadowFit.Fit(eye, aspect, SunDirection(sun), m_SceneBounds, RenderSettings.shadowDistance, m_ShadowMap!.size);
+            DrawShadowMap(fit.viewProjection, width, height);
+        }
+
+        SetFrameUniforms(eye, sun, shadows, fit);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(cullDriverFront);
+        Rlgl.EnableBackfaceCulling();
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShaderSources.shadowMapUnit);
+            Rlgl.EnableTexture(m_ShadowMap!.texture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        try
+        {
+            DrawOpaque();
+            Rlgl.DisableDepthMask();
+            DrawTransparent();
+            DrawParticles(eye);
+            DrawSprites(eye, viewMatrix);
+            DrawTrails(eye);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+            Rlgl.SetCullFace(cullDriverBack);
+            Rlgl.EnableBackfaceCulling();
+            if (shadows)
+            {
+                Rlgl.ActiveTextureSlot(ShaderSources.shadowMapUnit);
+                Rlgl.DisableTexture();
+                Rlgl.ActiveTextureSlot(0);
+            }
+            m_Shaders.SetTexture(0);
+            Rlgl.SetMatrixProjection(previousProjection);
+            Rlgl.SetMatrixModelView(previousModelView);
+        }
+        m_Meshes.Sweep(m_Frame);
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed)
+        {
+            return;
+        }
+        m_Disposed = true;
+        m_Meshes.Dispose();
+        m_SpriteTextures.Dispose();
+        m_ShadowMap?.Dispose();
+        m_Shaders.Dispose();
+    }
+
+    private static Vector3 SunDirection(Light? sun)
+    {
+        var d = sun?.direction ?? -Vector3.UnitY;
+        return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : -Vector3.UnitY;
+    }
+
+    /// <summary>The fog colour everywhere, and above the horizon a gradient up to the sky colour.</summary>
+    private static void DrawSky(CameraView? view, float aspect, int width, int height)
+    {
+        var horizon = ToColor(RenderSettings.fogColor);
+        RL.ClearBackground(horizon);
+        if (view is not { } eye || eye.orthographic)
+        {
+            return;
+        }
+        // Where a far point straight ahead at eye height lands: the horizon's row from the top.
+        var flat = eye.forward with { Y = 0f };
+        if (flat.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+        var clip = Vector4.Transform(new Vector4(eye.position + (Vector3.Normalize(flat) * 1000f), 1f), eye.view * ViewMath.Projection(eye, aspect));
+        if (clip.W <= 0f)
+        {
+            return;
+        }
+        var row = (int)MathF.Ceiling((1f - ((clip.Y / clip.W * 0.5f) + 0.5f)) * height);
+        if (row <= 0)
+        {
+            return;
+        }
+        RL.DrawRectangleGradientV(0, 0, width, Math.Min(row, height), ToColor(RenderSettings.skyTopColor), horizon);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void SetFrameUniforms(in CameraView eye, Light? sun, bool shadows, in ShadowFit.Result fit)
+    {
+        var s = m_Shaders;
+        s.Set(s.sunDirection, SunDirection(sun));
+        s.Set(s.sunColour, sun != null ? sun.color * MathF.Max(0f, sun.intensity) : Vector3.Zero);
+        var ambient = MathF.Max(0f, RenderSettings.ambientIntensity);
+        s.Set(s.ambientSky, RenderSettings.ambientSkyColor * ambient);
+        s.Set(s.ambientGround, RenderSettings.ambientGroundColor * ambient);
+        s.Set(s.cameraPosition, eye.position);
+        s.Set(s.fogColour, RenderSettings.fogColor);
+        s.Set(s.fogDensity, RenderSettings.fog ? MathF.Max(0f, RenderSettings.fogDensity) : 0f);
+        s.Set(s.shadowFilter, !shadows ? 0 : sun!.shadows == LightShadows.Soft ? 2 : 1);
+        s.Set(s.shadowMap, ShaderSources.shadowMapUnit);
+        if (shadows)
+        {
+            s.Set(s.shadowStrength, Math.Clamp(sun!.shadowStrength, 0f, 1f));
+            s.Set(s.lightViewProjection, fit.viewProjection);
+            s.Set(s.shadowTexel, 1f / m_ShadowMap!.size);
+            s.Set(s.shadowNormalOffset, fit.texelWorld);
+            s.Set(s.shadowBias, shadowDepthBias / fit.depthRange);
+        }
+    }
+
+    /// <summary>The casters' depth as the sun sees them, into the shadow map; then back to the frame's target.</summary>
+    private void DrawShadowMap(Matrix4x4 lightViewProjection, int width, int height)
+    {
+        var map = m_ShadowMap!;
+        var previous = Rlgl.GetActiveFramebuffer();
+        Rlgl.EnableFramebuffer(map.framebuffer);
+        Rlgl.Viewport(0, 0, map.size, map.size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightViewProjection));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Both sides go in: open meshes (planes, cards) cast too.
+        Rlgl.DisableBackfaceCulling();
+        var calls = 0;
+        for (var i = 0; i < m_DrawCount; i++)
+        {
+            ref var draw = ref m_Draws[i];
+            if (draw.casters == 0)
+            {
+                continue;
+            }
+            fixed (Matrix4x4* first = &m_Instances[draw.offset])
+            {
+                RL.DrawMeshInstanced(draw.gpuMesh, m_Shaders.depth, first, draw.casters);
+            }
+            calls++;
+        }
+        if (previous != 0)
+        {
+            Rlgl.EnableFramebuffer(previous);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.EnableBackfaceCulling();
+        m_Stats = m_Stats with { shadowDrawCalls = calls };
+    }
+
+    private void DrawOpaque()
+    {
+        for (var i = 0; i < m_DrawCount; i++)
+        {
+            ref var draw = ref m_Draws[i];
+            DrawInstances(draw.gpuMesh, draw.material, draw.offset, draw.count, draw.triangles);
+        }
+    }
+
+    private void DrawInstances(RlMesh mesh, Engine.Rendering.Material material, int offset, int count, int triangles) =>
+        DrawInstances(mesh, material.color, material.emission, material.unlit ? shadingUnlit : shadingLit, material.doubleSided, offset, count, triangles);
+
+    /// <summary>One instanced call of <paramref name="count"/> placements from the scratch at <paramref name="offset"/>.</summary>
+    private void DrawInstances(RlMesh mesh, Vector4 colour, Vector3 emission, int shading, bool doubleSided, int offset, int count, int triangles)
+    {
+        var s = m_Shaders;
+        s.Set(s.baseColour, colour);
+        s.Set(s.emission, emission);
+        s.Set(s.shading, shading);
+        if (doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        fixed (Matrix4x4* first = &m_Instances[offset])
+        {
+            RL.DrawMeshInstanced(mesh, s.lit, first, count);
+        }
+        if (doubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        m_Stats = m_Stats with
+        {
+            drawCalls = m_Stats.drawCalls + 1,
+            instances = m_Stats.instances + count,
+            triangles = m_Stats.triangles + (triangles * count),
+        };
+    }
+
+    private void EnsureInstances(int count)
+    {
+        if (m_Instances.Length < count)
+        {
+            Array.Resize(ref m_Instances, Math.Max(count, m_Instances.Length * 2));
+        }
+    }
+
+    private static Color ToColor(Vector3 rgb) => new(
+        (byte)Math.Clamp((int)MathF.Round(rgb.X * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(rgb.Y * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(rgb.Z * 255f), 0, 255),
+        (byte)255);
+
+    private struct BatchDraw
+    {
+        public RlMesh gpuMesh;
+        public Engine.Rendering.Material material;
+        public int offset;
+        public int count;
+        public int casters;
+        public int triangles;
+    }
+}
