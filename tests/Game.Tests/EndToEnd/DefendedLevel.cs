@@ -49,6 +49,9 @@ internal sealed class DefendedLevel
 
     public const string bossId = "ogre";
 
+    /// <summary>The kinds of enemy the three waves send.</summary>
+    public static readonly string[] enemyIds = ["grunt", "runner", "knight", "bat", "slinger", "brute", bossId];
+
     /// <summary>Every roster kind, at chosen cells along both sides of the road.</summary>
     public static readonly TowerSpot[] fullDefence =
     [
@@ -118,10 +121,12 @@ internal sealed class DefendedLevel
         grids[RoadSide.West] = Support.TowerTemplates.Grid(new IntVector2(2, gridLength), position: new Vector3(roadX - 4f, 0f, gridStartZ));
         grids[RoadSide.East] = Support.TowerTemplates.Grid(new IntVector2(2, gridLength), position: new Vector3(roadX + 2f, 0f, gridStartZ));
 
-        foreach (var poolable in catalog.poolables)
+        // Shots fly through the triggers along the road, as a level built from its file lays them.
+        foreach (var node in level.nodes)
         {
-            level.pools.poolables.Add(poolable);
+            node.sceneObject.layer = GameLayers.enemyPathsLayer;
         }
+        level.pools.poolables.AddRange(catalog.PoolablesFor(plan.Select(s => s.towerId).Distinct(), enemyIds));
 
         manager = level.Start(m =>
         {
