@@ -56,7 +56,7 @@ public class Transform : Component
             return;
         }
         var siblings = m_Parent.m_Children;
-        siblings.Remove(this);
+        RemoveChild(siblings, this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
@@ -304,7 +304,7 @@ public class Transform : Component
         }
         if (m_Parent != null)
         {
-            m_Parent.m_Children.Remove(this);
+            RemoveChild(m_Parent.m_Children, this);
         }
         else
         {
@@ -348,9 +348,25 @@ public class Transform : Component
 
     internal void DetachFromParent()
     {
-        m_Parent?.m_Children.Remove(this);
+        if (m_Parent != null)
+        {
+            RemoveChild(m_Parent.m_Children, this);
+        }
         m_Parent = null;
         m_WorldDirty = true;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="child"/> out of a children list, searching from the end: a pool's holder
+    /// has thousands of children, and the one it hands out is the one it took back last.
+    /// </summary>
+    private static void RemoveChild(List<Transform> children, Transform child)
+    {
+        var index = children.LastIndexOf(child);
+        if (index >= 0)
+        {
+            children.RemoveAt(index);
+        }
     }
 
     private void MarkDirty()
