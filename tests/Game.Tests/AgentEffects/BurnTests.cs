@@ -91,6 +91,21 @@ public sealed class BurnTests : GameTest
     }
 
     [Fact]
+    public void A_burn_relit_again_and_again_keeps_each_slow_factor_once()
+    {
+        var agent = m_Level.Spawn();
+        var burn = Ignite(agent, 0.5f, m_Fire);
+        for (var i = 0; i < 20; i++)
+        {
+            burn.ResetAgent();
+            Ignite(agent, i % 2 == 0 ? 0.7f : 0.5f, m_Fire);
+        }
+
+        Assert.Equal([0.5f, 0.7f], burn.currentEffects);
+        Assert.Equal(2f, EffectLevel.Speed(agent));
+    }
+
+    [Fact]
     public void A_burnt_out_burn_cleared_again_by_a_fresh_start_deals_no_second_burst()
     {
         var agent = m_Level.Spawn();

@@ -39,7 +39,10 @@ public abstract class AgentEffect : Behaviour
     // many there are, so a repeated hit subscribes nothing new (and allocates nothing).
     private int m_RemovalWatch;
     private Agent? m_WatchedAgent;
-    private Action<DamageableBehaviour>? m_OnRemoved;
+    // Made with the component: a first application in the middle of a fight allocates nothing.
+    private readonly Action<DamageableBehaviour> m_OnRemoved;
+
+    protected AgentEffect() => m_OnRemoved = OnRemoved;
 
     /// <summary>The slow factors applied so far, in order.</summary>
     public IReadOnlyList<float> currentEffects => m_CurrentEffects;
@@ -199,7 +202,6 @@ public abstract class AgentEffect : Behaviour
         {
             return;
         }
-        m_OnRemoved ??= OnRemoved;
         m_WatchedAgent = m_Agent;
         m_WatchedAgent!.removed += m_OnRemoved;
         m_RemovalWatch = 1;

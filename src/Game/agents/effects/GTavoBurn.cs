@@ -7,7 +7,7 @@ namespace TowerDefense.Agents;
 /// <summary>
 /// Burns an enemy: slows it (unless a frost slow is in place, which wins) and shows fire on it for a
 /// while; when the burn ends the enemy takes one hit from the fire visual's own damager. A burnt-out
-/// burn stays on the enemy, disabled, and keeps its slow factors for the next burn.
+/// burn stays on the enemy, disabled, and keeps its slow factors (each once) for the next burn.
 /// </summary>
 public class GTavoBurn : AgentEffect
 {
@@ -15,7 +15,12 @@ public class GTavoBurn : AgentEffect
     {
         gTavoAffectTime = affectTime;
         LazyLoad();
-        m_CurrentEffects.Add(slowFactor);
+        // The factors outlive the burn, so a factor already kept is not added again: only the
+        // strongest counts, and an enemy relit all game long must not grow the list without end.
+        if (!m_CurrentEffects.Contains(slowFactor))
+        {
+            m_CurrentEffects.Add(slowFactor);
+        }
         var slowed = IsSlowed();
         if (!slowed)
         {
