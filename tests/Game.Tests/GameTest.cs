@@ -19,6 +19,8 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         EngineLoop.Reset();
+        // Every test draws the same random numbers, whatever ran before it.
+        GameRandom.Seed(20261223);
         EngineLoop.rethrowHookExceptions = true;
         Log.ClearSinks();
         Log.AddSink(log);
