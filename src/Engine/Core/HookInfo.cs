@@ -33,6 +33,9 @@ internal sealed class HookInfo
     public readonly bool start;
     public readonly bool needsStart;
 
+    /// <summary>Overrides OnTriggerStay: the physics world reports a lasting overlap only to objects that have one.</summary>
+    public readonly bool triggerStay;
+
     private HookInfo(Type type)
     {
         update = Overrides(type, "Update");
@@ -40,13 +43,14 @@ internal sealed class HookInfo
         physicsUpdate = Overrides(type, "PhysicsUpdate");
         start = Overrides(type, "Start");
         needsStart = start || update || lateUpdate || physicsUpdate;
+        triggerStay = Overrides(type, "OnTriggerStay", typeof(Physics.Collider));
     }
 
     public static HookInfo For(Type type) => s_Cache.GetOrAdd(type, static t => new HookInfo(t));
 
-    private static bool Overrides(Type type, string hook)
+    private static bool Overrides(Type type, string hook, params Type[] parameters)
     {
-        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return method != null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
     }
 }

@@ -24,7 +24,19 @@ public static class Log
 
     public static void ClearSinks() => s_Sinks = [];
 
+    /// <summary>Whether any sink listens; a caller that must build its line can skip the work when none does.</summary>
+    public static bool hasSinks => s_Sinks.Length > 0;
+
     public static void Message(string text) => Write(LogLevel.Message, text);
+
+    /// <summary>The line <paramref name="text"/> followed by <paramref name="subject"/>, joined only when a sink will read it.</summary>
+    public static void Message(string text, string subject)
+    {
+        if (s_Sinks.Length > 0)
+        {
+            Write(LogLevel.Message, text + subject);
+        }
+    }
 
     public static void Warning(string text) => Write(LogLevel.Warning, text);
 

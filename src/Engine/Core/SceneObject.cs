@@ -16,6 +16,9 @@ public sealed class SceneObject
     internal bool m_Destroyed;
     internal readonly List<Component> m_Components;
 
+    /// <summary>Behaviours here whose type overrides OnTriggerStay; without any, the physics world sends this object no stay reports.</summary>
+    internal int m_StayListeners;
+
     /// <summary>Creates an object at the root of the active scene.</summary>
     public SceneObject(string name = "SceneObject")
         : this(name, SceneManager.activeScene, null)
@@ -219,6 +222,7 @@ public sealed class SceneObject
         }
         component.Attach(this);
         m_Components.Add(component);
+        CountStayListener(component, 1);
         if (m_Live && component is Behaviour b)
         {
             b.Wake();
@@ -230,9 +234,24 @@ public sealed class SceneObject
     {
         component.Attach(this);
         m_Components.Add(component);
+        CountStayListener(component, 1);
     }
 
-    internal void RemoveComponentInternal(Component component) => m_Components.Remove(component);
+    internal void RemoveComponentInternal(Component component)
+    {
+        if (m_Components.Remove(component))
+        {
+            CountStayListener(component, -1);
+        }
+    }
+
+    private void CountStayListener(Component component, int change)
+    {
+        if (component is Behaviour b && b.hooks.triggerStay)
+        {
+            m_StayListeners += change;
+        }
+    }
 
     internal Component GetComponentAt(int index) => m_Components[index];
 

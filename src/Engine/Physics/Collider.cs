@@ -32,6 +32,9 @@ public abstract class Collider : Behaviour
     internal int m_ContactCount;
     internal int m_QueryStamp;
 
+    /// <summary>Ignored pairs this collider has been put in, at least: none means no pair of it needs looking up.</summary>
+    internal int m_IgnoredPairs;
+
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vector3 center
     {

@@ -14,7 +14,9 @@ namespace Tavo.Engine.Physics;
 /// body is dynamic. Reports go to every behaviour of the collider's object (disabled ones too, so a
 /// contact can wake a behaviour) and of its body's object when the collider sits on a child. A pair
 /// that ends because a collider was disabled, its object deactivated or destroyed reports its exit
-/// at once; an exit is only ever reported after the enter it closes.
+/// at once; an exit is only ever reported after the enter it closes. Stay reports are queued only
+/// for pairs where some behaviour overrides OnTriggerStay: most triggers (ranges) only want enter
+/// and exit, and a stay for each of thousands of lasting overlaps would cost every step.
 /// </summary>
 internal static partial class PhysicsWorld
 {
@@ -151,7 +153,7 @@ internal static partial class PhysicsWorld
                 record.entered = false;
                 AddEvent(trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter, a, b, key, contact);
             }
-            else if (trigger && record.entered)
+            else if (trigger && record.entered && (WantsStay(a) || WantsStay(b)))
             {
                 AddEvent(EventKind.TriggerStay, a, b, key, contact);
             }
@@ -160,6 +162,18 @@ internal static partial class PhysicsWorld
         {
             Resolve(a, b, contact);
         }
+    }
+
+    /// <summary>Whether a stay report for <paramref name="c"/> would reach any behaviour: on its object, or its body's object.</summary>
+    private static bool WantsStay(Collider c)
+    {
+        var owner = c.sceneObject;
+        if (owner.m_StayListeners > 0)
+        {
+            return true;
+        }
+        var body = c.m_Body;
+        return body != null && body.sceneObject != owner && body.sceneObject.m_StayListeners > 0;
     }
 
     /// <summary>

@@ -215,17 +215,25 @@ internal static partial class PhysicsWorld
         }
         if (ignore)
         {
-            s_IgnoredPairs.Add(PairKey(a, b));
+            if (s_IgnoredPairs.Add(PairKey(a, b)))
+            {
+                a.m_IgnoredPairs++;
+                b.m_IgnoredPairs++;
+            }
         }
-        else
+        else if (s_IgnoredPairs.Remove(PairKey(a, b)))
         {
-            s_IgnoredPairs.Remove(PairKey(a, b));
+            a.m_IgnoredPairs--;
+            b.m_IgnoredPairs--;
         }
     }
 
     internal static bool GetIgnoreCollision(Collider a, Collider b) => s_IgnoredPairs.Count > 0 && s_IgnoredPairs.Contains(PairKey(a, b));
 
-    private static bool PairIgnored(Collider a, Collider b) => s_IgnoredPairs.Count > 0 && s_IgnoredPairs.Contains(PairKey(a, b));
+    // Most colliders are in no ignored pair, so most pairs skip the set. A destroyed collider's
+    // partners keep their counts (the set forgets the pairs by id), which only costs a lookup.
+    private static bool PairIgnored(Collider a, Collider b) =>
+        a.m_IgnoredPairs > 0 && b.m_IgnoredPairs > 0 && s_IgnoredPairs.Contains(PairKey(a, b));
 
     private static long PairKey(Collider a, Collider b)
     {
@@ -249,6 +257,7 @@ internal static partial class PhysicsWorld
             c.m_Index = -1;
             c.m_ContactCount = 0;
             c.m_HasPrevious = false;
+            c.m_IgnoredPairs = 0;
         }
         foreach (var body in s_Bodies)
         {

@@ -18,6 +18,9 @@ public class AttackingAgent : Agent
     /// <summary>The attack on this object; its targetter is moved around to look for towers.</summary>
     protected AttackAffector? m_AttackAffector;
 
+    // Made once: a method group turned into a delegate anew on every change of target would allocate.
+    private Action<DamageableBehaviour>? m_OnTargetTowerDestroyed;
+
     public Tower? targetTower => m_TargetTower;
 
     public AttackAffector? attackAffector => m_AttackAffector;
@@ -38,7 +41,7 @@ public class AttackingAgent : Agent
         base.Remove();
         if (m_TargetTower != null)
         {
-            m_TargetTower.removed -= OnTargetTowerDestroyed;
+            m_TargetTower.removed -= m_OnTargetTowerDestroyed;
         }
         if (m_AttackAffector != null)
         {
@@ -102,12 +105,12 @@ public class AttackingAgent : Agent
         {
             if (m_TargetTower != null)
             {
-                m_TargetTower.removed -= OnTargetTowerDestroyed;
+                m_TargetTower.removed -= m_OnTargetTowerDestroyed;
             }
             m_TargetTower = tower;
             if (m_TargetTower != null)
             {
-                m_TargetTower.removed += OnTargetTowerDestroyed;
+                m_TargetTower.removed += m_OnTargetTowerDestroyed ??= OnTargetTowerDestroyed;
             }
         }
         if (m_TargetTower == null)
@@ -133,7 +136,7 @@ public class AttackingAgent : Agent
         {
             return;
         }
-        m_TargetTower!.removed -= OnTargetTowerDestroyed;
+        m_TargetTower!.removed -= m_OnTargetTowerDestroyed;
         m_TargetTower = null;
         tavoStartingAnimation(true);
     }
@@ -182,7 +185,7 @@ public class AttackingAgent : Agent
             }
         }
         var slower = GetComponent<AgentSlower>();
-        if (slower != null)
+        if (slower != null && slower.enabled)
         {
             slower.gTavoResetAgent();
         }

@@ -13,7 +13,16 @@ public class DamageableBehaviour : Behaviour
 
     public event Action<HitInfo>? hit;
 
-    public event Action<DamageableBehaviour>? removed;
+    // Every range a unit enters and every shot homing on it subscribes here, so the list must not
+    // allocate on each change the way a multicast delegate does.
+    private readonly SubscriberList<DamageableBehaviour> m_Removed = new();
+
+    /// <summary>This thing left play, by death or otherwise; raised in subscription order.</summary>
+    public event Action<DamageableBehaviour>? removed
+    {
+        add => m_Removed.Add(value);
+        remove => m_Removed.Remove(value);
+    }
 
     public event Action<DamageableBehaviour>? died;
 
@@ -46,7 +55,7 @@ public class DamageableBehaviour : Behaviour
 
     protected void OnDeath() => died?.Invoke(this);
 
-    protected void OnRemoved() => removed?.Invoke(this);
+    protected void OnRemoved() => m_Removed.Raise(this);
 
     protected virtual void OnConfigurationDied(HealthChangeInfo changeInfo)
     {

@@ -76,12 +76,12 @@ public sealed class SlowAffectorTests : GameTest
 
         Place(agent, 1f);
         Assert.Equal(Speed * 0.5f, agent.navAgent.speed);
-        Assert.NotNull(agent.GetComponent<AgentSlower>());
+        Assert.True(AgentSlower.IsSlowing(agent));
         Assert.True(area.enterParticleSystem!.isPlaying);
 
         Place(agent, 5f);
         Assert.Equal(Speed, agent.navAgent.speed);
-        Assert.Null(agent.GetComponent<AgentSlower>());
+        Assert.False(AgentSlower.IsSlowing(agent));
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class SlowAffectorTests : GameTest
         {
             Place(agent, distance);
             var slower = agent.GetComponent<AgentSlower>();
-            slows.Add(slower == null ? "none" : string.Join(" ", slower.currentEffects.Select(f => f.ToString(CultureInfo.InvariantCulture))));
+            slows.Add(slower is not { enabled: true } ? "none" : string.Join(" ", slower.currentEffects.Select(f => f.ToString(CultureInfo.InvariantCulture))));
         }
 
         // In the wide area; in both; back in the wide one only; out of both.
@@ -112,7 +112,7 @@ public sealed class SlowAffectorTests : GameTest
         Step(1, Frame);
 
         Assert.Equal([unit], area.towerTargetter!.GetAllTargets());
-        Assert.Null(unit.GetComponent<AgentSlower>());
+        Assert.False(AgentSlower.IsSlowing(unit));
         Assert.False(area.enterParticleSystem!.isPlaying);
     }
 
@@ -138,6 +138,6 @@ public sealed class SlowAffectorTests : GameTest
         Place(agent, 1f);
 
         Assert.Equal(Speed, agent.navAgent!.speed);
-        Assert.Null(agent.GetComponent<AgentSlower>());
+        Assert.False(AgentSlower.IsSlowing(agent));
     }
 }

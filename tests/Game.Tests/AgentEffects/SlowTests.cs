@@ -48,7 +48,7 @@ public sealed class SlowTests : GameTest
         Time.timeScale = timeScale;
         Slow(agent, 0.5f, m_Frost);
 
-        var steps = EffectLevel.StepsUntil(() => agent.GetComponent<AgentSlower>() == null, frame: frame);
+        var steps = EffectLevel.StepsUntil(() => !AgentSlower.IsSlowing(agent), frame: frame);
 
         Assert.Equal(expectedSteps, steps);
         if (expectedSteps > 0)
@@ -66,9 +66,35 @@ public sealed class SlowTests : GameTest
         EffectLevel.StepsUntil(() => agent.GetComponent<AgentSlower>()!.gTavoAffectCounter > 0.495f);
 
         Slow(agent, 0.5f, m_Frost, time: 0.75f);
-        var steps = EffectLevel.StepsUntil(() => agent.GetComponent<AgentSlower>() == null);
+        var steps = EffectLevel.StepsUntil(() => !AgentSlower.IsSlowing(agent));
 
         Assert.InRange(steps, 25, 27);
+    }
+
+    [Fact]
+    public void An_ended_slow_stays_on_the_enemy_and_the_next_slow_starts_it_afresh_without_allocating()
+    {
+        var agent = m_Level.Spawn();
+        var first = Slow(agent, 0.5f, m_Frost);
+        EffectLevel.StepsUntil(() => first.gTavoAffectCounter > 0.5f);
+        first.RemoveSlow(0.5f);
+        Assert.False(first.enabled);
+        Assert.Empty(first.currentEffects);
+        Assert.Null(first.slowFx);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = Slow(agent, 0.8f, m_Frost);
+        second.RemoveSlow(0.8f);
+        second = Slow(agent, 0.8f, m_Frost);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, second);
+        Assert.True(second.enabled);
+        Assert.Equal([0.8f], second.currentEffects);
+        Assert.Equal(0f, second.gTavoAffectCounter);
+        Assert.InRange(EffectLevel.Speed(agent), (0.8f * EffectLevel.speed) - 1e-4f, (0.8f * EffectLevel.speed) + 1e-4f);
+        Assert.True(second.slowFx!.activeSelf);
+        Assert.Equal(0, bytes);
     }
 
     [Theory]
@@ -82,7 +108,7 @@ public sealed class SlowTests : GameTest
 
         slower.RemoveSlow(withdrawn);
 
-        Assert.Equal(ends, agent.GetComponent<AgentSlower>() == null);
+        Assert.Equal(ends, !AgentSlower.IsSlowing(agent));
         Assert.Equal(ends ? EffectLevel.speed : 2f, EffectLevel.Speed(agent));
         Assert.Equal(ends ? 1f : 0.5f, EffectLevel.AnimationSpeed(agent));
         Assert.Equal(!ends, frost.activeSelf);
@@ -104,7 +130,7 @@ public sealed class SlowTests : GameTest
         Assert.Same(PoolManager.instance!.transform, frost.transform.parent);
         Assert.Equal(Vector3.One, frost.transform.localScale);
         Assert.Same(agent, m_Level.Spawn());
-        Assert.Null(agent.GetComponent<AgentSlower>());
+        Assert.False(AgentSlower.IsSlowing(agent));
         Assert.Equal(EffectLevel.speed, EffectLevel.Speed(agent));
         Step(5, 0.02f);
         Assert.Equal(EffectLevel.speed, EffectLevel.Speed(agent));

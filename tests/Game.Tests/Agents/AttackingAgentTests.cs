@@ -143,7 +143,7 @@ public sealed class AttackingAgentTests : AgentTest
         Assert.Equal(1f, animator.speed);
         Assert.False(character.gTavoFreezeParticles.activeSelf);
         Assert.False(character.gTavoBurnParticles.activeSelf);
-        Assert.Null(again.GetComponent<AgentSlower>());
+        Assert.False(AgentSlower.IsSlowing(again));
         Assert.False(again.GetComponent<GTavoBurn>()!.enabled);
         Assert.Equal(4f, again.navAgent!.speed);
         Assert.Null(again.targetTower);

@@ -92,6 +92,21 @@ public sealed class ContactDestroyerTests : GameTest
         Assert.Equal(block.trigger && block.layer == GameLayers.obstacle ? ["Obstacle: Block"] : [], log.messages);
     }
 
+    [Fact]
+    public void A_shell_back_in_its_pool_touches_again_what_its_last_flight_passed_through()
+    {
+        var unit = new SceneObject("Unit") { layer = GameLayers.groundEnemiesLayer };
+        var body = unit.AddComponent<BoxCollider>();
+        var destroyer = Launch(new Shot(GameLayers.friendlyProjectiles, ballistic: true, hitJustGround: true), new Vector3(0f, 0.55f, 0f));
+        var own = destroyer.GetComponent<Collider>()!;
+        Step(1, Time.fixedDeltaTime);
+        Assert.True(Physics.GetIgnoreCollision(own, body));
+
+        destroyer.ReturnToPool();
+
+        Assert.False(Physics.GetIgnoreCollision(own, body));
+    }
+
     [Theory]
     [InlineData(-49.9f, true)]
     [InlineData(-50.1f, false)]

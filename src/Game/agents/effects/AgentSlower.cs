@@ -5,13 +5,16 @@ namespace TowerDefense.Agents;
 
 /// <summary>
 /// Slows an enemy and shows frost on it for a while. Overlapping slows do not stack: the strongest
-/// wins. Each freezing hit re-applies the slow without restarting its countdown; when it ends the
-/// component goes away, and the next slow adds a fresh one.
+/// wins. Each freezing hit re-applies the slow without restarting its countdown. When it ends the
+/// component stays on the enemy, disabled and emptied, and the next slow enables it afresh: frost
+/// comes and goes all through a wave, and a new component for every slow would allocate each time.
+/// Only an enabled slower slows.
 /// </summary>
 public class AgentSlower : AgentEffect
 {
     public override void Initialize(float slowFactor, SceneObject? slowfxTemplate, Vector3 position, float scale, float affectTime)
     {
+        enabled = true;
         gTavoAffectTime = affectTime;
         LazyLoad();
         m_CurrentEffects.Add(slowFactor);
@@ -42,12 +45,17 @@ public class AgentSlower : AgentEffect
         }
     }
 
-    /// <summary>Normal speed, the visual back to its pool, and this component gone.</summary>
+    /// <summary>Whether <paramref name="agent"/> wears a slow now.</summary>
+    public static bool IsSlowing(Component agent) => agent.GetComponent<AgentSlower>() is { enabled: true };
+
+    /// <summary>Normal speed, the visual back to its pool, and this component emptied and disabled, as a fresh one would start.</summary>
     public override void ResetAgent()
     {
         UnwatchAllRemoval();
         RestoreSpeed();
         ReleaseVisual();
-        SceneObject.Destroy(this);
+        m_CurrentEffects.Clear();
+        gTavoAffectCounter = 0f;
+        enabled = false;
     }
 }

@@ -74,5 +74,5 @@ public class GTavoBurn : AgentEffect
         enabled = false;
     }
 
-    private bool IsSlowed() => GetComponent<AgentSlower>() != null;
+    private bool IsSlowed() => AgentSlower.IsSlowing(this);
 }

@@ -182,7 +182,7 @@ public class AttackAffector : Affector, ITowerRadiusProvider
             gFire();
             return;
         }
-        Log.Message("fireCondition() is null: " + sceneObject.name);
+        Log.Message("fireCondition() is null: ", sceneObject.name);
     }
 
     /// <summary>

@@ -54,7 +54,8 @@ public class SlowAffector : PassiveAffector
             return;
         }
         var slower = agent.GetComponent<AgentSlower>();
-        if (slower != null)
+        // A disabled slower has ended already: there is nothing of this area's left to take off.
+        if (slower != null && slower.enabled)
         {
             slower.RemoveSlow(slowFactor);
         }

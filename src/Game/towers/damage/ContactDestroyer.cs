@@ -22,6 +22,11 @@ public class ContactDestroyer : Behaviour
 
     private Damager? m_Damager;
 
+    // What this flight passes through; the pairs are given back when the projectile returns to its
+    // pool, or a pooled shell would pass through those units (and the ground) in every later flight,
+    // and the physics world's list of ignored pairs would grow all game long.
+    private readonly List<Collider> m_FlownThrough = new(4);
+
     /// <summary>Back to the pool, when the projectile is out of it.</summary>
     public void ReturnToPool()
     {
@@ -35,6 +40,19 @@ public class ContactDestroyer : Behaviour
     {
         m_AttachedCollider = GetComponent<Collider>();
         m_Damager = GetComponent<Damager>();
+    }
+
+    protected override void OnDisable()
+    {
+        for (var i = 0; i < m_FlownThrough.Count; i++)
+        {
+            var other = m_FlownThrough[i];
+            if (other.Exists() && m_AttachedCollider.Exists())
+            {
+                Physics.IgnoreCollision(m_AttachedCollider!, other, false);
+            }
+        }
+        m_FlownThrough.Clear();
     }
 
     protected override void Update()
@@ -79,7 +97,7 @@ public class ContactDestroyer : Behaviour
         var otherObject = other.sceneObject;
         if (GameLayers.IsOn(otherObject, GameLayers.obstacleLayer))
         {
-            Log.Message("Obstacle: " + otherObject.name);
+            Log.Message("Obstacle: ", otherObject.name);
         }
         var isGround = otherObject.tag == GameLayers.groundTag;
         if (gTavoHitJustGround && !isGround)
@@ -114,6 +132,10 @@ public class ContactDestroyer : Behaviour
         if (m_AttachedCollider != null)
         {
             Physics.IgnoreCollision(m_AttachedCollider, other);
+            if (!m_FlownThrough.Contains(other))
+            {
+                m_FlownThrough.Add(other);
+            }
         }
     }
 }

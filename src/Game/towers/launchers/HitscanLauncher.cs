@@ -18,7 +18,7 @@ public class HitscanLauncher : Launcher
         {
             return;
         }
-        Log.Message("Enemy: " + enemy.transform.name);
+        Log.Message("Enemy: ", enemy.transform.name);
         var origin = firingPoint.position;
         hitscan.transform.position = origin;
         hitscan.AttackEnemy(origin, enemy);

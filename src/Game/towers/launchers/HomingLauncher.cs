@@ -40,7 +40,7 @@ public class HomingLauncher : Launcher
             Log.Error("No HomingLinearProjectile attached to attack object");
             return false;
         }
-        Log.Message("Lunch balistic: " + enemy.name);
+        Log.Message("Lunch balistic: ", enemy.name);
         startPosition = firingPoint.position;
         targetPoint = Ballistics.CalculateLinearLeadingTargetPoint(startPosition, enemy.position, enemy.velocity,
             projectile.startSpeed, projectile.acceleration, k_LeadingPrecision);
