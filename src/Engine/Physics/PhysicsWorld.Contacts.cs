@@ -55,7 +55,7 @@ internal static partial class PhysicsWorld
     private static readonly Collision s_Collision = new();
     private static bool s_Delivering;
 
-    /// <summary>Tests every pair of colliders sharing a grid cell, once per pair.</summary>
+    /// <summary>Tests every pair of colliders sharing a grid cell, once per pair; a cell's colliders with bodies come first in its list.</summary>
     private static void FindContacts()
     {
         var grid = s_Grid;
@@ -68,13 +68,17 @@ internal static partial class PhysicsWorld
             for (var e1 = head; e1 >= 0; e1 = grid.EntryNext(e1))
             {
                 var i = grid.EntryItem(e1);
+                if (isStatic[i])
+                {
+                    // Only static colliders from here on.
+                    break;
+                }
                 var minA = boxMin[i];
                 var maxA = boxMax[i];
-                var staticA = isStatic[i];
                 for (var e2 = grid.EntryNext(e1); e2 >= 0; e2 = grid.EntryNext(e2))
                 {
                     var j = grid.EntryItem(e2);
-                    if ((staticA && isStatic[j]) || !BoxesOverlap(minA, maxA, boxMin[j], boxMax[j]))
+                    if (!BoxesOverlap(minA, maxA, boxMin[j], boxMax[j]))
                     {
                         continue;
                     }
@@ -217,11 +221,15 @@ internal static partial class PhysicsWorld
         }
     }
 
-    /// <summary>Ends every contact of a collider that left the world.</summary>
+    /// <summary>Ends every contact of a collider that left the world; the search stops once all of them are found.</summary>
     private static void EndContactsOf(Collider c)
     {
         foreach (var pair in s_Contacts)
         {
+            if (c.m_ContactCount == 0)
+            {
+                return;
+            }
             var record = pair.Value;
             if (record.a != c && record.b != c)
             {

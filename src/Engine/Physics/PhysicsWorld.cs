@@ -342,12 +342,24 @@ internal static partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Fills the grid, static colliders first: a cell lists its entries newest first, so each cell's
+    /// list then holds the colliders with bodies before the static ones, and the pair pass stops
+    /// where the static ones begin (two static colliders never meet).
+    /// </summary>
     private static void BuildGrid()
     {
         s_Grid.Clear();
-        for (var i = 0; i < s_Colliders.Count; i++)
+        for (var pass = 0; pass < 2; pass++)
         {
-            s_Large[i] = !s_Grid.Insert(i, s_BoxMin[i], s_BoxMax[i]);
+            var statics = pass == 0;
+            for (var i = 0; i < s_Colliders.Count; i++)
+            {
+                if (s_Static[i] == statics)
+                {
+                    s_Large[i] = !s_Grid.Insert(i, s_BoxMin[i], s_BoxMax[i]);
+                }
+            }
         }
         s_GridDirty = false;
     }
