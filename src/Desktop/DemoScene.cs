@@ -104,9 +104,8 @@ internal static class DemoScene
             Part("Health", PrimitiveType.Quad, new Vector3(x, 1.8f, 0f), new Vector3(0.9f, 0.12f, 1f), new Material("Health", new Vector4(0.25f, 0.9f, 0.3f, 1f)) { unlit = true, doubleSided = true })
                 .transform.rotation = camera.transform.rotation;
         }
-        var bomber = Part("Bomber", PrimitiveType.Sphere, new Vector3(2f, 0.6f, 0f), new Vector3(1.1f), red);
+        Part("Bomber", PrimitiveType.Sphere, new Vector3(2f, 0.6f, 0f), new Vector3(1.1f), red);
         Part("Fuse", PrimitiveType.Sphere, new Vector3(2f, 1.25f, 0f), new Vector3(0.25f), new Material("Fuse", new Vector4(1f, 0.8f, 0.3f, 1f)) { emission = new Vector3(1f, 0.55f, 0.1f) });
-        _ = bomber;
         Part("Torus", PrimitiveType.Torus, new Vector3(6f, 0.3f, -2.5f), new Vector3(1.2f), Mat("Gold", Colour(0xe0, 0xb0, 0x30)));
 
         var runner = Part("Runner", PrimitiveType.Capsule, new Vector3(8f, 0.55f, 4f), new Vector3(0.5f, 0.45f, 0.5f), red);

@@ -11,11 +11,12 @@ namespace Tavo.Engine.Raylib.Rendering;
 /// Draws the <see cref="RenderWorld"/> as the main camera sees it into the current target (the
 /// window or a render texture): the sky, the sun's shadow map, the opaque batches instanced, the
 /// see-through objects back to front, then particles, sprites and trails. Reads the engine's data
-/// and changes none of it; allocates only while its buffers grow. Needs an open window.
+/// and changes none of it; allocates only while its buffers grow. Needs an open window, and is made
+/// and used on the window's thread, outside any texture drawing block when made.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
-    public const int defaultShadowMapSize = 2048;
+    public const int defaultShadowMapSize = 1024;
 
     // rlgl's names for the faces culled. The engine's fronts run clockwise, which the driver calls back.
     private const int cullDriverFront = 0;
@@ -93,28 +94,28 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             && m_CasterCount > 0 && m_HaveBounds;
         var viewMatrix = eye.view;
         var projection = ViewMath.Projection(eye, aspect);
-        ShadowFit.Result fit = default;
-        if (shadows)
-        {
-            fit = ShadowFit.Fit(eye, aspect, SunDirection(sun), m_SceneBounds, RenderSettings.shadowDistance, m_ShadowMap!.size);
-            DrawShadowMap(fit.viewProjection, width, height);
-        }
-
-        SetFrameUniforms(eye, sun, shadows, fit);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(cullDriverFront);
-        Rlgl.EnableBackfaceCulling();
-        if (shadows)
-        {
-            Rlgl.ActiveTextureSlot(ShaderSources.shadowMapUnit);
-            Rlgl.EnableTexture(m_ShadowMap!.texture);
-            Rlgl.ActiveTextureSlot(0);
-        }
         try
         {
+            ShadowFit.Result fit = default;
+            if (shadows)
+            {
+                fit = ShadowFit.Fit(eye, aspect, SunDirection(sun), m_SceneBounds, RenderSettings.shadowDistance, m_ShadowMap!.size);
+                DrawShadowMap(fit.viewProjection, width, height);
+            }
+
+            SetFrameUniforms(eye, sun, shadows, fit);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(cullDriverFront);
+            Rlgl.EnableBackfaceCulling();
+            if (shadows)
+            {
+                Rlgl.ActiveTextureSlot(ShaderSources.shadowMapUnit);
+                Rlgl.EnableTexture(m_ShadowMap!.texture);
+                Rlgl.ActiveTextureSlot(0);
+            }
             DrawOpaque();
             Rlgl.DisableDepthMask();
             DrawTransparent();
@@ -219,38 +220,44 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var map = m_ShadowMap!;
         var previous = Rlgl.GetActiveFramebuffer();
         Rlgl.EnableFramebuffer(map.framebuffer);
-        Rlgl.Viewport(0, 0, map.size, map.size);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightViewProjection));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        // Both sides go in: open meshes (planes, cards) cast too.
-        Rlgl.DisableBackfaceCulling();
         var calls = 0;
-        for (var i = 0; i < m_DrawCount; i++)
+        try
         {
-            ref var draw = ref m_Draws[i];
-            if (draw.casters == 0)
+            Rlgl.Viewport(0, 0, map.size, map.size);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightViewProjection));
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            // Both sides go in: open meshes (planes, cards) cast too.
+            Rlgl.DisableBackfaceCulling();
+            for (var i = 0; i < m_DrawCount; i++)
             {
-                continue;
+                ref var draw = ref m_Draws[i];
+                if (draw.casters == 0)
+                {
+                    continue;
+                }
+                fixed (Matrix4x4* first = &m_Instances[draw.offset])
+                {
+                    RL.DrawMeshInstanced(draw.gpuMesh, m_Shaders.depth, first, draw.casters);
+                }
+                calls++;
             }
-            fixed (Matrix4x4* first = &m_Instances[draw.offset])
+        }
+        finally
+        {
+            if (previous != 0)
             {
-                RL.DrawMeshInstanced(draw.gpuMesh, m_Shaders.depth, first, draw.casters);
+                Rlgl.EnableFramebuffer(previous);
             }
-            calls++;
+            else
+            {
+                Rlgl.DisableFramebuffer();
+            }
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.EnableBackfaceCulling();
         }
-        if (previous != 0)
-        {
-            Rlgl.EnableFramebuffer(previous);
-        }
-        else
-        {
-            Rlgl.DisableFramebuffer();
-        }
-        Rlgl.Viewport(0, 0, width, height);
-        Rlgl.EnableBackfaceCulling();
         m_Stats = m_Stats with { shadowDrawCalls = calls };
     }
 

@@ -41,7 +41,8 @@ public sealed class GameWindow : IDisposable
     /// Opens the window. Throws <see cref="InvalidOperationException"/> with a readable reason when
     /// there is no display or the window cannot be created.
     /// </summary>
-    public void Open(int width = defaultWidth, int height = defaultHeight)
+    /// <param name="frameCap">Frames per second at most; 0 for as many as the machine draws (timing runs).</param>
+    public void Open(int width = defaultWidth, int height = defaultHeight, int frameCap = targetFps)
     {
         if (m_Open)
         {
@@ -73,7 +74,7 @@ public sealed class GameWindow : IDisposable
         EngineLoop.renderStage = m_RenderStage;
         // Escape belongs to the game (back, pause); only the window's close button quits.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(targetFps);
+        RL.SetTargetFPS(Math.Max(0, frameCap));
         m_TitleFont = GameFont.Load(GameFont.boldFile, titleFontSize, out m_TitleFontIsDefault);
     }
 
@@ -82,6 +83,16 @@ public sealed class GameWindow : IDisposable
     {
         EnsureOpen();
         while (!RL.WindowShouldClose())
+        {
+            Frame(null);
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames, or fewer if the player closes the window.</summary>
+    public void RunFrames(int frames)
+    {
+        EnsureOpen();
+        for (var i = 0; i < frames && !RL.WindowShouldClose(); i++)
         {
             Frame(null);
         }

@@ -3,23 +3,17 @@ using System.Globalization;
 using System.Numerics;
 using Tavo.Engine;
 using Tavo.Engine.Raylib;
-using Tavo.Engine.Raylib.Rendering;
 using Tavo.Engine.Rendering;
-using ConfigFlags = Raylib_cs.ConfigFlags;
-using RL = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
 
 namespace Tavo.Tools.Commands;
 
 /// <summary>
-/// Times the renderer in a 1280 × 720 window without a frame cap: 300 instanced cubes, 50 lit meshes
-/// each drawn on its own, a ground and the sun with soft shadows. Prints frames per second.
+/// Times the renderer in the game's 1280 × 720 window without a frame cap: 300 instanced cubes, 50
+/// lit meshes each drawn on its own, a ground and the sun with soft shadows. Prints frames per second.
 /// </summary>
 public sealed class RenderTimingCommand : IToolCommand
 {
-    private const int width = 1280;
-    private const int height = 720;
+    private const int warmUpFrames = 60;
 
     public string name => "render-timing";
 
@@ -45,50 +39,36 @@ public sealed class RenderTimingCommand : IToolCommand
             return 1;
         }
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        RL.InitWindow(width, height, "render timing");
+        using var window = new GameWindow();
         try
         {
-            RL.SetTargetFPS(0);
-            using var renderer = new SceneRenderer();
-            EngineLoop.Reset();
-            Platform.screenWidth = width;
-            Platform.screenHeight = height;
+            window.Open(frameCap: 0);
+        }
+        catch (InvalidOperationException e)
+        {
+            errors.WriteLine(e.Message);
+            return 1;
+        }
+        EngineLoop.Reset();
+        try
+        {
             BuildScene();
-            var warmUp = Math.Min(60, frames);
-            for (var i = 0; i < warmUp; i++)
-            {
-                Frame(renderer);
-            }
-            var clock = Stopwatch.StartNew();
+            window.RunFrames(warmUpFrames);
             var allocated = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++)
-            {
-                Frame(renderer);
-            }
+            var clock = Stopwatch.StartNew();
+            window.RunFrames(frames);
             clock.Stop();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var fps = frames / clock.Elapsed.TotalSeconds;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames at {width} × {height}: {fps:0.0} fps ({1000.0 / fps:0.00} ms a frame)"));
-            output.WriteLine($"last frame: {renderer.stats}");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames at {Platform.screenWidth} × {Platform.screenHeight}: {fps:0.0} fps ({1000.0 / fps:0.00} ms a frame)"));
+            output.WriteLine($"last frame: {window.sceneStats}");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation: {allocated / (double)frames:0} bytes a frame"));
-            output.WriteLine($"shadows: {(renderer.hasShadows ? "on" : "unavailable")}; driver: {Rlgl.GetVersion()}");
             return ToolCommands.success;
         }
         finally
         {
             EngineLoop.Reset();
-            RL.CloseWindow();
         }
-    }
-
-    private static void Frame(SceneRenderer renderer)
-    {
-        RL.BeginDrawing();
-        EngineLoop.Step(1f / 60f);
-        renderer.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
-        RL.EndDrawing();
     }
 
     private static void BuildScene()

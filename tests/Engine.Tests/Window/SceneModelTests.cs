@@ -38,7 +38,7 @@ public sealed class SceneModelTests : EngineTest
             .Add("", cube, Matrix4x4.CreateScale(1.5f, 1f, 1.5f) * Matrix4x4.CreateTranslation(0f, 0.5f, 0f))
             .Add("Turret", Mesh.Primitive(PrimitiveType.Sphere), Matrix4x4.Identity, new Vector4(0f, 1f, 0f, 1f)));
         var white = Unlit("White", Vector4.One);
-        var left = Place(modelName, new Vector3(-3f, 0f, 0f), white);
+        Place(modelName, new Vector3(-3f, 0f, 0f), white);
         var right = Place(modelName, new Vector3(3f, 0f, 0f), white);
         // The animator turns and lifts parts: the part's mesh goes with it.
         right.transform.Find("Turret")!.localPosition = new Vector3(1f, 3f, 0f);
@@ -51,7 +51,6 @@ public sealed class SceneModelTests : EngineTest
         AssertNear(window.AtWorld(new Vector3(3f, 2f, 0f)), Vector3.Zero, "where the right turret was");
         Assert.Equal(2, window.renderer.stats.drawCalls);
         Assert.Equal(4, window.renderer.stats.instances);
-        _ = left;
     }
 
     [WindowFact]
