@@ -3,20 +3,30 @@ using Tavo.Engine;
 
 namespace Tavo.Bench;
 
+/// <summary>How the big fight is set up.</summary>
+public enum CombatLayout
+{
+    /// <summary>Towers 5 m apart along each side of the road, firing at their tuned rates: each enemy is inside about six ranges.</summary>
+    Road,
+
+    /// <summary>Towers 2.5 m apart: each enemy is inside about a dozen ranges.</summary>
+    Packed,
+
+    /// <summary>The road's towers firing thirty times as fast, so that the air fills with shots and splashes.</summary>
+    Barrage,
+}
+
 /// <summary>
 /// One physics step plus one frame of a big fight from the roster: 100 towers of six kinds and three
 /// levels beside a road, 1,000 enemies walking it (respawned from the pools when they leave), their
 /// shots, splashes, strikes, slows and burns. Measured once the number of live shots has settled;
-/// the live shots and enemies are printed after each run.
+/// the live shots and enemies are printed after the warm-up and at the end of each run.
 /// </summary>
 [MemoryDiagnoser]
 public class CombatBenchmarks
 {
-    [Params(100)]
-    public int towers;
-
-    [Params(1_000)]
-    public int agents;
+    [Params(CombatLayout.Road, CombatLayout.Packed, CombatLayout.Barrage)]
+    public CombatLayout layout;
 
     private CombatScene m_Scene = null!;
 
@@ -25,7 +35,12 @@ public class CombatBenchmarks
     {
         EngineLoop.Reset();
         Log.ClearSinks();
-        m_Scene = new CombatScene(towers, agents);
+        m_Scene = layout switch
+        {
+            CombatLayout.Packed => new CombatScene(100, 1_000, towerSpacing: 2.5f),
+            CombatLayout.Barrage => new CombatScene(100, 1_000, fireRateScale: 30f),
+            _ => new CombatScene(100, 1_000),
+        };
         m_Scene.WarmUp();
         Report("after warm-up");
     }
@@ -41,5 +56,5 @@ public class CombatBenchmarks
     public void Step() => CombatScene.Step();
 
     private void Report(string when) =>
-        Console.WriteLine($"// Combat {when}: {m_Scene.LiveShots()} live shots, {m_Scene.liveAgents} enemies, {m_Scene.respawns} respawns");
+        Console.WriteLine($"// Combat {layout} {when}: {m_Scene.LiveShots()} live shots, {m_Scene.liveAgents} enemies, {m_Scene.respawns} sent out again");
 }

@@ -48,7 +48,7 @@ public sealed class CombatScene
     private const float rowOffset = 4f;
     private const float roadStartX = 4f;
     private const float waypointSpacing = 20f;
-    private const float fightSeconds = 60f;
+    private const float fightSeconds = 120f;
 
     /// <summary>Keeps the crowd full: each frame it sends out, from the pools, as many enemies as have left.</summary>
     private sealed class Respawner : Behaviour

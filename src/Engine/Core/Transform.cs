@@ -335,6 +335,7 @@ public class Transform : Component
             m_LocalPosition = newParent == null ? worldPos : newParent.InverseTransformPoint(worldPos);
         }
         MarkDirty();
+        Physics.PhysicsWorld.ForgetBodiesBelow(this);
         owner.RefreshLive();
     }
 

@@ -28,6 +28,9 @@ public abstract class Collider : Behaviour
     internal Vector3 m_PreviousCenter;
     internal bool m_HasPrevious;
     internal Rigidbody? m_Body;
+
+    /// <summary>Whether <see cref="m_Body"/> still names the right body: cleared when this object or a parent moves in the hierarchy, or a body above comes or goes.</summary>
+    internal bool m_BodyKnown;
     internal bool m_Swept;
     internal int m_ContactCount;
     internal int m_QueryStamp;

@@ -62,6 +62,7 @@ internal static partial class PhysicsWorld
         var boxMin = s_BoxMin;
         var boxMax = s_BoxMax;
         var isStatic = s_Static;
+        var singleCell = s_SingleCell;
         for (var cell = 0; cell < grid.usedCellCount; cell++)
         {
             var head = grid.UsedCell(cell, out var cx, out var cz);
@@ -75,6 +76,7 @@ internal static partial class PhysicsWorld
                 }
                 var minA = boxMin[i];
                 var maxA = boxMax[i];
+                var singleA = singleCell[i];
                 for (var e2 = grid.EntryNext(e1); e2 >= 0; e2 = grid.EntryNext(e2))
                 {
                     var j = grid.EntryItem(e2);
@@ -82,8 +84,10 @@ internal static partial class PhysicsWorld
                     {
                         continue;
                     }
-                    // Boxes sharing several cells meet in each: keep the cell holding the low corner of their overlap.
-                    if (grid.Cell(MathF.Max(minA.X, boxMin[j].X)) != cx || grid.Cell(MathF.Max(minA.Z, boxMin[j].Z)) != cz)
+                    // Boxes sharing several cells meet in each: keep the cell holding the low corner of
+                    // their overlap. A box in a single cell shares no other.
+                    if (!singleA && !singleCell[j]
+                        && (grid.Cell(MathF.Max(minA.X, boxMin[j].X)) != cx || grid.Cell(MathF.Max(minA.Z, boxMin[j].Z)) != cz))
                     {
                         continue;
                     }

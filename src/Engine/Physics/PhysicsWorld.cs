@@ -33,6 +33,9 @@ internal static partial class PhysicsWorld
     private static bool[] s_Static = new bool[256];
     private static bool[] s_Large = new bool[256];
 
+    // Whether the collider's box lies in one grid cell: a pair with such a collider meets in that cell only.
+    private static bool[] s_SingleCell = new bool[256];
+
     static PhysicsWorld()
     {
         ResetSettings();
@@ -79,9 +82,11 @@ internal static partial class PhysicsWorld
             Array.Resize(ref s_BoxMax, capacity);
             Array.Resize(ref s_Static, capacity);
             Array.Resize(ref s_Large, capacity);
+            Array.Resize(ref s_SingleCell, capacity);
         }
         c.m_HasPrevious = false;
         c.m_Body = FindBody(c);
+        c.m_BodyKnown = true;
         s_GridDirty = true;
     }
 
@@ -132,6 +137,7 @@ internal static partial class PhysicsWorld
         }
         body.m_Index = s_Bodies.Count;
         s_Bodies.Add(body);
+        ForgetBodiesBelow(body.transform);
     }
 
     internal static void Unregister(Rigidbody body)
@@ -150,6 +156,29 @@ internal static partial class PhysicsWorld
         }
         s_Bodies.RemoveAt(last);
         body.m_Index = -1;
+        ForgetBodiesBelow(body.transform);
+    }
+
+    /// <summary>
+    /// The colliders at and below <paramref name="t"/> look for their body again at the next step:
+    /// their place in the hierarchy, or a body above them, has changed. Walking that subtree is
+    /// cheaper than every collider walking up to the root every step.
+    /// </summary>
+    internal static void ForgetBodiesBelow(Transform t)
+    {
+        var components = t.sceneObject.m_Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c)
+            {
+                c.m_BodyKnown = false;
+            }
+        }
+        var children = t.m_Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            ForgetBodiesBelow(children[i]);
+        }
     }
 
     /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
@@ -317,8 +346,12 @@ internal static partial class PhysicsWorld
         for (var i = 0; i < s_Colliders.Count; i++)
         {
             var c = s_Colliders[i];
-            var body = FindBody(c);
-            c.m_Body = body;
+            if (!c.m_BodyKnown)
+            {
+                c.m_Body = FindBody(c);
+                c.m_BodyKnown = true;
+            }
+            var body = c.m_Body;
             c.Refresh();
             ref readonly var s = ref c.m_Shape;
             if (!c.m_HasPrevious || (body != null && body.m_Teleported))
@@ -357,7 +390,7 @@ internal static partial class PhysicsWorld
             {
                 if (s_Static[i] == statics)
                 {
-                    s_Large[i] = !s_Grid.Insert(i, s_BoxMin[i], s_BoxMax[i]);
+                    s_Large[i] = !s_Grid.Insert(i, s_BoxMin[i], s_BoxMax[i], out s_SingleCell[i]);
                 }
             }
         }

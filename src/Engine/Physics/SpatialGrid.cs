@@ -77,14 +77,18 @@ internal sealed class SpatialGrid
         return cell >= k_Limit ? k_Limit : cell <= -k_Limit ? -k_Limit : (int)cell;
     }
 
-    /// <summary>Lists <paramref name="item"/> in the cells of box [min, max]; returns false when it went on the large list.</summary>
-    public bool Insert(int item, Vector3 min, Vector3 max)
+    /// <summary>
+    /// Lists <paramref name="item"/> in the cells of box [min, max], telling whether the box lies in a
+    /// single cell; returns false when it went on the large list.
+    /// </summary>
+    public bool Insert(int item, Vector3 min, Vector3 max, out bool singleCell)
     {
         occupiedMin = isEmpty ? min : Vector3.Min(occupiedMin, min);
         occupiedMax = isEmpty ? max : Vector3.Max(occupiedMax, max);
         isEmpty = false;
         int x0 = Cell(min.X), z0 = Cell(min.Z);
         int x1 = Cell(max.X), z1 = Cell(max.Z);
+        singleCell = x0 == x1 && z0 == z1;
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > k_MaximumCellsPerItem)
         {
             if (m_LargeCount == m_Large.Length)
