@@ -68,6 +68,7 @@ public sealed class GameCatalog
                 m_MainCannonTargets.Add(tower.id, MainCannonTemplates.Target(tower.aim));
             }
         }
+        Models.GameModels.RegisterAll(roster, m_Context.controllers);
     }
 
     /// <summary>The tuning the catalog was built from.</summary>
