@@ -91,9 +91,9 @@ internal static partial class TowerModels
     {
         var p = look.palette;
         const float top = 1.2f;
-        const float width = 1.8f;
+        const float width = 1.5f;
         TowerParts.Block(s, look, top, width);
-        s.Wedge(body, new Vector3(0f, top * 0.5f, -(width * 0.5f) - 0.35f), new Vector3(0.7f, top, 0.7f), look.frame);
+        s.Wedge(body, new Vector3(0f, top * 0.5f, -(width * 0.5f) - 0.22f), new Vector3(0.6f, top, 0.44f), look.frame);
         TowerParts.Battlements(s, look.isStone ? look.frame : p.darkWood, top, width + 0.06f, midEdges: false, size: 0.22f);
         if (look.hasTrim)
         {
@@ -101,12 +101,12 @@ internal static partial class TowerModels
         }
         // A stack of shot beside the gun.
         var shot = p.iron;
-        s.Ball(body, new Vector3(0.6f, top + 0.1f, -0.6f), new Vector3(0.2f), shot);
-        s.Ball(body, new Vector3(0.6f, top + 0.1f, -0.38f), new Vector3(0.2f), shot);
-        s.Ball(body, new Vector3(0.6f, top + 0.27f, -0.49f), new Vector3(0.2f), shot);
+        s.Ball(body, new Vector3(0.52f, top + 0.1f, -0.55f), new Vector3(0.2f), shot);
+        s.Ball(body, new Vector3(0.52f, top + 0.1f, -0.33f), new Vector3(0.2f), shot);
+        s.Ball(body, new Vector3(0.52f, top + 0.27f, -0.44f), new Vector3(0.2f), shot);
 
         // Turret, 1.8 up: the turntable, the carriage and its wheels, the barrel with its muzzle at 1.0.
-        s.Cylinder(turret, new Vector3(0f, -0.54f, 0f), 0.72f, 0.12f, p.accent);
+        s.Cylinder(turret, new Vector3(0f, -0.54f, 0f), 0.64f, 0.12f, p.accent);
         var carriage = look.isStone ? p.iron : p.darkWood;
         s.Box(turret, new Vector3(-0.32f, -0.22f, 0f), new Vector3(0.14f, 0.52f, 0.95f), carriage);
         s.Box(turret, new Vector3(0.32f, -0.22f, 0f), new Vector3(0.14f, 0.52f, 0.95f), carriage);

@@ -91,12 +91,19 @@ internal static partial class TowerModels
         // Courses of darker stone and the tower's colour along the top.
         s.Box(body, new Vector3(0f, deck * 0.5f, 0f), new Vector3(length + 0.02f, 0.06f, depth + 0.02f), p.darkStone);
         s.Box(body, new Vector3(0f, deck - 0.2f, 0f), new Vector3(length + 0.03f, 0.1f, depth + 0.03f), p.accent);
-        foreach (var x in (ReadOnlySpan<float>)[-0.92f, 0f, 0.92f])
+        foreach (var x in (ReadOnlySpan<float>)[-0.92f, -0.46f, 0f, 0.46f, 0.92f])
         {
             foreach (var z in (ReadOnlySpan<float>)[-0.47f, 0.47f])
             {
                 s.Box(body, new Vector3(x, deck + 0.07f, z), new Vector3(0.16f, 0.14f, 0.08f), p.darkStone);
             }
+        }
+        // A walled-up gate in each face: its arch in darker stone, the old doors still in it.
+        foreach (var z in (ReadOnlySpan<float>)[-0.5f, 0.5f])
+        {
+            s.Box(body, new Vector3(0f, deck * 0.36f, z * 1.02f), new Vector3(0.62f, deck * 0.72f, 0.03f), p.darkStone);
+            s.Box(body, new Vector3(0f, deck * 0.3f, z * 1.05f), new Vector3(0.46f, deck * 0.6f, 0.03f), p.darkWood);
+            s.Box(body, new Vector3(0f, deck * 0.3f, z * 1.08f), new Vector3(0.5f, 0.05f, 0.02f), p.iron);
         }
         if (look.hasTrim)
         {
