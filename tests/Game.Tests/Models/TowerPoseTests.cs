@@ -61,8 +61,8 @@ public sealed class TowerPoseTests : GameTest
         Step(30);
 
         Assert.True(Quaternion.Dot(before, wheel.localRotation) < 0.99f, "the wheel did not turn");
-        var axle = Vector3.Transform(Vector3.UnitX, wheel.localRotation);
-        Assert.True(Vector3.Distance(Vector3.UnitX, axle) < 1e-4f, $"the wheel wobbles: its axle points {axle}");
+        var axle = Vector3.Transform(Vector3.UnitZ, wheel.localRotation);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, axle) < 1e-4f, $"the wheel wobbles: its axle points {axle}");
         Assert.Equal(height, wheel.localPosition);
     }
 

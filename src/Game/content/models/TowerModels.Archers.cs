@@ -101,6 +101,21 @@ internal static partial class TowerModels
             s.Box(body, new Vector3(x, deck * 0.55f, z), size, p.iron);
         }
         s.Box(body, new Vector3(0f, deck * 0.72f, 0f), new Vector3(width + 0.04f, 0.12f, width + 0.04f), p.accent);
+        s.Box(body, new Vector3(0f, deck * 0.36f, 0f), new Vector3(width + 0.03f, 0.07f, width + 0.03f), look.frame);
+        // Upper windows and brackets carrying the deck's overhang.
+        foreach (var (x, z) in TowerParts.Edges((width * 0.5f) + 0.01f))
+        {
+            var size = z != 0f ? new Vector3(0.3f, 0.26f, 0.03f) : new Vector3(0.03f, 0.26f, 0.3f);
+            s.Box(body, new Vector3(x, deck * 0.85f, z), size, p.darkWood);
+            var outward = new Vector3(MathF.Sign(x), 0f, MathF.Sign(z));
+            var bracket = z != 0f ? new Vector3(0.1f, 0.1f, 0.3f) : new Vector3(0.3f, 0.1f, 0.1f);
+            var tilt = z != 0f ? new Vector3(45f * MathF.Sign(z), 0f, 0f) : new Vector3(0f, 0f, -45f * MathF.Sign(x));
+            foreach (var along in (ReadOnlySpan<float>)[-0.45f, 0.45f])
+            {
+                var side = z != 0f ? new Vector3(along, 0f, 0f) : new Vector3(0f, 0f, along);
+                s.Box(body, new Vector3(x, deck - 0.24f, z) + (outward * 0.08f) + side, bracket, look.frame, tilt);
+            }
+        }
         if (look.hasTrim)
         {
             TowerParts.Banners(s, look, deck - 0.3f, width, 0.7f);

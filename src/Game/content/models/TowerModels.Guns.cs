@@ -72,7 +72,14 @@ internal static partial class TowerModels
         var rows = look.tier == 3 ? 3 : 2;
         const float spacing = 0.17f;
         var centre = new Vector3(0f, 0.02f, 0.12f);
-        s.Box(turret, centre - (forward * 0.02f), new Vector3((columns * spacing) + 0.08f, (rows * spacing) + 0.06f, 0.5f), p.accent, new Vector3(pitch, 0f, 0f));
+        // An open frame: side plates in the tower's colour and a back plate, so the tubes show.
+        var rackWidth = (columns * spacing) + 0.06f;
+        var rackHeight = (rows * spacing) + 0.06f;
+        var tilt = new Vector3(pitch, 0f, 0f);
+        s.Box(turret, centre + new Vector3(-rackWidth * 0.5f, 0f, 0f), new Vector3(0.04f, rackHeight, 0.42f), p.accent, tilt);
+        s.Box(turret, centre + new Vector3(rackWidth * 0.5f, 0f, 0f), new Vector3(0.04f, rackHeight, 0.42f), p.accent, tilt);
+        s.Box(turret, centre - (forward * 0.2f), new Vector3(rackWidth, rackHeight, 0.04f), p.darkAccent, tilt);
+        s.Box(turret, centre - (up * (rackHeight * 0.5f)), new Vector3(rackWidth, 0.04f, 0.42f), p.darkAccent, tilt);
         for (var c = 0; c < columns; c++)
         {
             for (var r = 0; r < rows; r++)
@@ -93,7 +100,12 @@ internal static partial class TowerModels
         const float top = 1.2f;
         const float width = 1.5f;
         TowerParts.Block(s, look, top, width);
-        s.Wedge(body, new Vector3(0f, top * 0.5f, -(width * 0.5f) - 0.22f), new Vector3(0.6f, top, 0.44f), look.frame);
+        // Steps up the front.
+        for (var i = 0; i < 3; i++)
+        {
+            var stepTop = top * (i + 1) / 4f;
+            s.Box(body, new Vector3(0f, stepTop * 0.5f, -(width * 0.5f) - 0.4f + (i * 0.13f) + 0.065f), new Vector3(0.6f, stepTop, 0.13f), look.frame);
+        }
         TowerParts.Battlements(s, look.isStone ? look.frame : p.darkWood, top, width + 0.06f, midEdges: false, size: 0.22f);
         if (look.hasTrim)
         {

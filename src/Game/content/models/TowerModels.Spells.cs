@@ -67,7 +67,6 @@ internal static partial class TowerModels
             TowerParts.Banners(s, look, top - 0.2f, 0.8f, 0.45f);
         }
         s.Cone(body, new Vector3(0f, top + 0.12f, 0f), 0.5f, 0.24f, p.accent, 8, new Vector3(180f, 0f, 0f));
-        s.Cylinder(body, new Vector3(0f, top + 0.25f, 0f), 0.52f, 0.05f, look.isStone ? look.metal : p.darkWood, 8);
         // Shards round the rim, more at each level.
         var shards = 2 + (2 * look.tier);
         for (var i = 0; i < shards; i++)

@@ -21,17 +21,17 @@ internal static partial class TowerModels
         s.Wedge(body, new Vector3(0f, 0.86f, 0.31f), new Vector3(0.98f, 0.28f, 0.38f), roof, new Vector3(0f, 180f, 0f));
         s.Box(body, new Vector3(0f, 0.3f, -0.22f), new Vector3(0.3f, 0.5f, 0.03f), p.darkWood);
 
-        // The headframe: an A-frame either side of the wheel, tied at the top.
+        // The headframe: an A-frame in front of and behind the wheel, tied at the top.
         var beams = look.isStone ? look.metal : p.darkWood;
         var legLength = MathF.Sqrt((1.3f * 1.3f) + (0.3f * 0.3f));
         var legAngle = MathF.Atan2(0.3f, 1.3f) * 180f / MathF.PI;
-        foreach (var x in (ReadOnlySpan<float>)[-0.13f, 0.13f])
+        foreach (var z in (ReadOnlySpan<float>)[-0.12f, 0.12f])
         {
-            s.Box(body, new Vector3(x, 1.4f, -0.15f), new Vector3(0.07f, legLength, 0.07f), beams, new Vector3(legAngle, 0f, 0f));
-            s.Box(body, new Vector3(x, 1.4f, 0.15f), new Vector3(0.07f, legLength, 0.07f), beams, new Vector3(-legAngle, 0f, 0f));
+            s.Box(body, new Vector3(-0.15f, 1.4f, z), new Vector3(0.07f, legLength, 0.07f), beams, new Vector3(0f, 0f, -legAngle));
+            s.Box(body, new Vector3(0.15f, 1.4f, z), new Vector3(0.07f, legLength, 0.07f), beams, new Vector3(0f, 0f, legAngle));
         }
-        s.Box(body, new Vector3(0f, 2.07f, 0f), new Vector3(0.4f, 0.08f, 0.12f), beams);
-        s.Box(body, new Vector3(0f, 1.5f, 0f), new Vector3(0.34f, 0.05f, 0.05f), p.iron);
+        s.Box(body, new Vector3(0f, 2.07f, 0f), new Vector3(0.14f, 0.08f, 0.36f), beams);
+        s.Box(body, new Vector3(0f, 1.5f, 0f), new Vector3(0.05f, 0.05f, 0.3f), p.iron);
         TowerParts.Flag(s, look, new Vector3(0f, 2.1f, 0f), 0.48f);
 
         // A cart of gold in front, and a second heap from stone on.
@@ -50,15 +50,15 @@ internal static partial class TowerModels
             s.Box(body, new Vector3(-0.33f, 0.52f, -0.23f), new Vector3(0.04f, 0.08f, 0.04f), p.iron);
         }
 
-        // Turret, 1.5 up: the wheel, standing across X so that it turns about that axis.
-        var across = new Vector3(0f, 0f, 90f);
-        s.Torus(turret, Vector3.Zero, 0.42f, 0.05f, look.isStone ? look.metal : p.iron, 10, across);
+        // Turret, 1.5 up: the wheel, facing the front (−Z) and turning about its axle along Z.
+        var facing = new Vector3(90f, 0f, 0f);
+        s.Torus(turret, Vector3.Zero, 0.42f, 0.05f, look.isStone ? look.metal : p.iron, 10, facing);
         var spokes = look.tier >= 2 ? 4 : 2;
         for (var i = 0; i < spokes; i++)
         {
-            s.Box(turret, Vector3.Zero, new Vector3(0.04f, 0.8f, 0.05f), p.darkWood, new Vector3(i * 180f / spokes, 0f, 0f));
+            s.Box(turret, Vector3.Zero, new Vector3(0.04f, 0.8f, 0.05f), p.darkWood, new Vector3(0f, 0f, i * 180f / spokes));
         }
-        s.Cylinder(turret, Vector3.Zero, 0.08f, 0.14f, p.steel, 6, across);
+        s.Cylinder(turret, Vector3.Zero, 0.08f, 0.14f, p.steel, 6, facing);
     }
 
     /// <summary>A wall across the road with room for towers on top: a palisade, then stone, then faced with iron.</summary>

@@ -135,7 +135,7 @@ internal static class TowerPoses
         }
     }
 
-    /// <summary>The winding wheel turns half a revolution per pass, about the model's X axis.</summary>
+    /// <summary>The winding wheel turns half a revolution per pass, about its axle along the model's Z axis.</summary>
     internal sealed class WheelTurn : IPoseDriver
     {
         public static readonly WheelTurn instance = new();
@@ -144,7 +144,7 @@ internal static class TowerPoses
         {
             if (TurretOf(model) is { } wheel)
             {
-                wheel.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (state.normalizedTime % 2f) * MathF.PI);
+                wheel.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (state.normalizedTime % 2f) * MathF.PI);
             }
         }
     }
