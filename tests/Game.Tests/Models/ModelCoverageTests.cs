@@ -72,6 +72,22 @@ public sealed class ModelCoverageTests : GameTest
         Assert.All(["homeBase", "rangeRing", "tile"], name => Assert.True(ModelLibrary.Contains(name), $"'{name}' draws as a marker box"));
     }
 
+    [Fact]
+    public void A_ghost_carries_its_turret_where_the_tower_does()
+    {
+        foreach (var (id, tower) in m_Catalog.towers)
+        {
+            foreach (var level in tower.levels)
+            {
+                var turret = level.transform.Find("Model/Turret")!;
+                var ghostTurret = level.towerGhostTemplate!.transform.Find("Model/Turret");
+
+                Assert.True(ghostTurret != null, $"the ghost of {level.name} has no turret: its turning pieces would lie on the ground");
+                Assert.Equal(turret.localPosition, ghostTurret.localPosition);
+            }
+        }
+    }
+
     /// <summary>The model registered under exactly this finish (the library would fall back to the plain one).</summary>
     private static Model? Exact(string model, string variant)
     {

@@ -37,7 +37,10 @@ internal static class MarkerModels
         return s.Build(tile);
     }
 
-    /// <summary>A thin band of radius 1 lying just above the ground; the interface scales it to the range.</summary>
+    /// <summary>
+    /// A thin band of radius 1 lying just above the ground: scale X and Z by the range and leave Y at 1,
+    /// so that it stays just above the road however wide it is drawn.
+    /// </summary>
     private static Model RangeRing()
     {
         var s = new ModelSketch();
