@@ -74,7 +74,7 @@ internal static class DemoScene
         var stone = Mat("Stone", s_Stone);
         for (var i = 0; i < 3; i++)
         {
-            var x = -12f + (i * 2.2f);
+            var x = -10.5f + (i * 2.2f);
             Part("Walker", PrimitiveType.Capsule, new Vector3(x, 0.55f, 0f), new Vector3(0.6f, 0.5f, 0.6f), red);
             Part("Head", PrimitiveType.Sphere, new Vector3(x, 1.25f, 0f), new Vector3(0.45f), stone);
             Part("Health", PrimitiveType.Quad, new Vector3(x, 1.8f, 0f), new Vector3(0.9f, 0.12f, 1f), new Material("Health", new Vector4(0.25f, 0.9f, 0.3f, 1f)) { unlit = true, doubleSided = true })
@@ -207,7 +207,7 @@ internal static class DemoShowroom
             renderer.sharedMaterial = tileMaterial;
         }
         var home = new SceneObject("Home base");
-        home.transform.position = new Vector3(-15.5f, 0f, 0f);
+        home.transform.position = new Vector3(-14f, 0f, 0.2f);
         var homeRenderer = home.AddComponent<ModelRenderer>();
         homeRenderer.model = "homeBase";
         homeRenderer.sharedMaterial = new Material("Home base", new Vector4(0.95f, 0.93f, 0.9f, 1f));

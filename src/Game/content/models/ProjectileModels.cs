@@ -74,8 +74,8 @@ internal static class ProjectileModels
     {
         var p = new Palette(s_Ice);
         return new ModelSketch()
-            .Crystal("", Vector3.Zero, 0.08f, 0.55f, p.Glow(new Vector3(0.8f, 0.96f, 1f), 1.6f), s_AlongZ)
-            .Crystal("", new Vector3(0.06f, 0.02f, -0.1f), 0.04f, 0.24f, p.Glow(new Vector3(0.6f, 0.85f, 1f), 1.4f), new Vector3(80f, 25f, 0f))
+            .Crystal("", Vector3.Zero, 0.08f, 0.55f, p.Of(new Vector3(0.5f, 0.8f, 1f)), s_AlongZ)
+            .Crystal("", new Vector3(0.06f, 0.02f, -0.1f), 0.04f, 0.24f, p.Of(new Vector3(0.75f, 0.93f, 1f)), new Vector3(80f, 25f, 0f))
             .Build(iceShard);
     }
 
@@ -84,8 +84,8 @@ internal static class ProjectileModels
     {
         var p = new Palette(s_Fire);
         return new ModelSketch()
-            .Ball("", Vector3.Zero, new Vector3(0.24f), p.Glow(Palette.flameColour, 1.8f))
-            .Cone("", new Vector3(0f, 0f, -0.2f), 0.13f, 0.34f, p.Glow(Palette.emberColour, 1.5f), 6, new Vector3(-90f, 0f, 0f))
+            .Ball("", Vector3.Zero, new Vector3(0.22f), p.Glow(new Vector3(1f, 0.9f, 0.55f), 1.2f))
+            .Cone("", new Vector3(0f, 0f, -0.22f), 0.1f, 0.4f, p.Of(new Vector3(0.95f, 0.32f, 0.06f)), 6, new Vector3(-90f, 0f, 0f))
             .Build(fireBolt);
     }
 

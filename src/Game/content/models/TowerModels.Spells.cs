@@ -6,7 +6,7 @@ namespace Tavo.Game.Content.Models;
 internal static partial class TowerModels
 {
     private static readonly Vector3 s_Spark = new(0.92f, 0.86f, 1f);
-    private static readonly Vector3 s_Ice = new(0.78f, 0.95f, 1f);
+    private static readonly Vector3 s_Ice = new(0.62f, 0.88f, 1f);
 
     /// <summary>A slim spire wound with copper coils under a glowing ball.</summary>
     private static void Lightning(ModelSketch s, TowerLook look)
