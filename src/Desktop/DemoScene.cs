@@ -67,7 +67,15 @@ internal static class DemoScene
         Part("Rock", PrimitiveType.Sphere, new Vector3(-6f, 0.2f, -5f), new Vector3(1.4f, 0.8f, 1.1f), rock);
         Part("Rock", PrimitiveType.Wedge, new Vector3(6f, 0.3f, -5.5f), new Vector3(1.2f, 0.6f, 1f), rock);
 
-        DemoShowroom.Build(GameCatalog.Load());
+        try
+        {
+            DemoShowroom.Build(GameCatalog.Load());
+        }
+        catch (ContentException e)
+        {
+            // A damaged tuning file leaves the scene without towers, and says which file and why.
+            Log.Error("The demo shows no towers: " + e.Message);
+        }
 
         // Enemies on the road: walkers of the other side, one glowing bomber, one walking with a trail.
         var red = Mat("Enemy accent", s_EnemyRed);
