@@ -6,6 +6,7 @@ using Tavo.Engine;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Navigation;
 using Tavo.Engine.Physics;
+using Tavo.Game.Content.Models;
 using Tavo.Game.Content.Tuning;
 using Tavo.Game.Content.Wiring;
 using TowerDefense.Agents;
@@ -58,7 +59,11 @@ internal static class EnemyTemplates
 
         var model = new SceneObject("Model", template.transform);
         context.looks.Add(model, look.model, "", look.scale, ModelLooks.Opaque(look.color.ToVector3()));
-        model.AddComponent<Animator>().controller = context.controllers.Enemy(look.model);
+        var controller = context.controllers.Enemy(look.model);
+        // The model's moving parts, and the states that move them.
+        CreatureModels.AddPoses(controller, look.model);
+        model.AddComponent<Animator>().controller = controller;
+        CreatureModels.AddRig(model, look.model, look.scale);
         var hand = new SceneObject("Hand", model.transform);
         hand.transform.localPosition = new Vector3(0.3f * look.scale, centre + (0.4f * look.scale), 0.4f * look.scale);
 
