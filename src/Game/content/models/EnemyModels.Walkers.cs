@@ -39,23 +39,23 @@ internal static partial class EnemyModels
         var skeleton = new CreatureSkeleton()
             .With(Bone.Body, new(0f, 0.64f, 0f))
             .With(Bone.Head, new(0f, 1.08f, 0.03f))
-            .Pair(Bone.ArmL, Bone.ArmR, new(0.21f, 1.0f, 0f))
+            .Pair(Bone.ArmL, Bone.ArmR, new(0.24f, 1.0f, 0f))
             .Pair(Bone.LegL, Bone.LegR, new(0.1f, 0.64f, 0f));
         var gait = new CreatureGait { stride = 48f, armSwing = 55f, bob = 0.07f, lean = 28f, sway = 0f, windUp = 160f, strikeEnd = 80f };
         return new CreatureKind("runner", skeleton, gait, kind =>
         {
             var s = new CreatureSketch(kind.name, kind.skeleton, CreatureSketch.Hex("#c2456e"));
             var skin = s.Paint(goblinSkin);
-            Legs(s, 0.1f, 0.64f, 0.11f, s.Paint(cloth), s.Paint(leather));
-            s.Add(Bone.Body, M.prism, new(0f, 0.86f, 0f), new(0.36f, 0.48f, 0.28f), CreatureSketch.body);
-            s.Add(Bone.Body, M.box, new(0f, 0.66f, 0f), new(0.34f, 0.07f, 0.28f), s.Paint(leather));
+            Legs(s, 0.1f, 0.64f, 0.13f, s.Paint(cloth), s.Paint(leather));
+            s.Add(Bone.Body, M.prism, new(0f, 0.86f, 0f), new(0.44f, 0.5f, 0.32f), CreatureSketch.body);
+            s.Add(Bone.Body, M.box, new(0f, 0.66f, 0f), new(0.4f, 0.07f, 0.3f), s.Paint(leather));
             // The scarf streams out behind.
-            s.Add(Bone.Body, M.box, new(0.05f, 1.06f, -0.3f), new(0.1f, 0.04f, 0.48f), CreatureSketch.Shade(1.35f), new(-15f, 8f, 0f));
-            s.Add(Bone.Head, M.ball, new(0f, 1.2f, 0.06f), new(0.32f, 0.3f, 0.34f), skin);
-            s.Add(Bone.Head, M.cone, new(0f, 1.3f, -0.05f), new(0.38f, 0.42f, 0.4f), CreatureSketch.body, new(-40f, 0f, 0f));
-            s.Add(Bone.Head, M.spike, new(0f, 1.18f, 0.26f), new(0.07f, 0.13f, 0.07f), skin, new(90f, 0f, 0f));
-            Arms(s, 0.21f, 1.0f, 0.09f, skin, skin);
-            s.Add(Bone.ArmR, M.box, new(0.21f, 0.6f, 0.14f), new(0.04f, 0.04f, 0.3f), s.Paint(brightMetal));
+            s.Add(Bone.Body, M.box, new(0.05f, 1.06f, -0.32f), new(0.14f, 0.05f, 0.56f), s.Paint(gold), new(-15f, 8f, 0f));
+            s.Add(Bone.Head, M.ball, new(0f, 1.2f, 0.07f), new(0.36f, 0.33f, 0.36f), skin);
+            s.Add(Bone.Head, M.cone, new(0f, 1.31f, -0.06f), new(0.44f, 0.5f, 0.46f), CreatureSketch.body, new(-45f, 0f, 0f));
+            s.Add(Bone.Head, M.spike, new(0f, 1.18f, 0.28f), new(0.08f, 0.14f, 0.08f), skin, new(90f, 0f, 0f));
+            Arms(s, 0.24f, 1.0f, 0.1f, skin, skin);
+            s.Add(Bone.ArmR, M.box, new(0.24f, 0.6f, 0.14f), new(0.04f, 0.04f, 0.3f), s.Paint(brightMetal));
             return Done(s);
         });
     }
