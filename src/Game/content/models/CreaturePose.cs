@@ -200,12 +200,13 @@ public sealed class CreaturePose : IPoseDriver
         Wings(rig, t, 1.4f);
     }
 
-    /// <summary>Topples (a flyer drops out of the air first), lies still, then sinks into the ground.</summary>
+    /// <summary>Topples (a flyer drops out of the air), lies still a moment, then sinks into the ground.</summary>
     private void Die(CreatureRig rig, float t)
     {
         var g = gait;
-        var fall = Smooth(t / 0.65f);
-        var sink = Smooth((t - 0.55f) / 0.45f);
+        // Down in the first half, a moment lying there, then into the ground.
+        var fall = Smooth(t / 0.45f);
+        var sink = Smooth((t - 0.7f) / 0.3f);
         var flies = rig[CreatureBone.WingL] != null || rig[CreatureBone.WingR] != null;
         if (flies)
         {

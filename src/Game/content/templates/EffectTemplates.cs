@@ -3,6 +3,7 @@ using ActionGameFramework.Health;
 using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Effects;
+using Tavo.Game.Content.Models;
 using Tavo.Game.Content.Tuning;
 
 namespace Tavo.Game.Content.Templates;
@@ -31,17 +32,20 @@ public sealed class EffectTemplates
     private static readonly Vector4 s_Frost = new(0.72f, 0.9f, 1f, 0.9f);
     private static readonly Vector4 s_Flame = new(1f, 0.55f, 0.15f, 1f);
 
+    // Big enough to read from the level's camera, in the enemies' red-purple.
+    private static readonly Vector4 s_EnemyBurst = new(0.78f, 0.24f, 0.5f, 1f);
+
     private readonly CatalogContext m_Context;
     private readonly Dictionary<string, ParticleEffect> m_Impacts = new();
     private readonly Dictionary<string, SceneObject> m_Trails = new();
     private readonly Dictionary<float, SceneObject> m_Burns = new();
+    private readonly Dictionary<(EnemyLookTuning look, float centre), ParticleEffect> m_EnemyDeaths = new();
 
     internal EffectTemplates(CatalogContext context)
     {
         m_Context = context;
         frost = MakeFrost();
-        // Big enough to read from the level's camera, in the enemies' red-purple.
-        enemyDeath = Burst("Enemy Death", new Vector4(0.78f, 0.24f, 0.5f, 1f), count: 24, lifetime: 0.7f, speed: 3f, size: 0.32f, capacity: 8);
+        enemyDeath = Burst("Enemy Death", s_EnemyBurst, count: 24, lifetime: 0.7f, speed: 3f, size: 0.32f, capacity: 8);
         towerDeath = Burst("Tower Death", new Vector4(0.6f, 0.55f, 0.5f, 1f), count: 40, lifetime: 1.2f, speed: 4f, size: 0.4f, capacity: 2);
         buildDust = OneOff("Build Dust", new Vector4(0.75f, 0.68f, 0.55f, 1f), count: 24, lifetime: 0.8f, speed: 2f, size: 0.3f);
         upgradeSparkle = OneOff("Upgrade Sparkle", new Vector4(1f, 0.9f, 0.45f, 1f), count: 30, lifetime: 0.9f, speed: 3f, size: 0.15f);
@@ -61,6 +65,28 @@ public sealed class EffectTemplates
 
     /// <summary>The burst where a tower is destroyed.</summary>
     public ParticleEffect towerDeath { get; }
+
+    /// <summary>
+    /// The burst where an enemy of <paramref name="look"/> falls, shown <paramref name="centre"/> above
+    /// its feet, with its body: a copy of its model that topples and sinks into the ground before the
+    /// burst goes back to its pool, so a death is never a silent vanish.
+    /// </summary>
+    internal ParticleEffect EnemyDeath(EnemyLookTuning look, float centre)
+    {
+        if (!m_EnemyDeaths.TryGetValue((look, centre), out var effect))
+        {
+            effect = Burst("Enemy Death " + look.model, s_EnemyBurst, count: 24, lifetime: 0.7f, speed: 3f, size: 0.32f, capacity: 8);
+            var body = new SceneObject("Remains", effect.transform);
+            body.transform.localPosition = new Vector3(0f, -centre, 0f);
+            var animator = EnemyTemplates.AddLook(m_Context, body, look);
+            body.AddComponent<CreatureRemains>();
+            var fall = animator.controller!.layers[0].FindState(CreatureRemains.deathState)?.length ?? 0f;
+            var timer = effect.GetComponent<SelfDestroyTimer>()!;
+            timer.time = MathF.Max(timer.time, fall + 0.3f);
+            m_EnemyDeaths.Add((look, centre), effect);
+        }
+        return effect;
+    }
 
     /// <summary>The impact burst of <paramref name="kind"/> (see the constants).</summary>
     public ParticleEffect Impact(string kind)
