@@ -84,16 +84,19 @@ public sealed class CreatureModelTests : GameTest
     }
 
     [Fact]
-    public void Registering_again_changes_nothing_and_registering_after_a_clear_brings_every_model_back()
+    public void Registering_again_changes_nothing_and_puts_back_a_model_something_else_replaced()
     {
         CreatureModels.RegisterAll();
+        var tree = ModelLibrary.Find("tree", "");
         var version = ModelLibrary.version;
 
         CreatureModels.RegisterAll();
-
-        Assert.Equal(version, ModelLibrary.version);
-        ModelLibrary.Clear();
+        var unchanged = ModelLibrary.version;
+        ModelLibrary.Register("tree", "", ModelLibrary.marker);
         CreatureModels.RegisterAll();
+
+        Assert.Equal(version, unchanged);
+        Assert.Same(tree, ModelLibrary.Find("tree", ""));
         Assert.All(CreatureModels.names, n => Assert.True(ModelLibrary.Contains(n), n));
     }
 

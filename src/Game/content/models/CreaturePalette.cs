@@ -10,6 +10,7 @@ internal static class CreaturePalette
     public static readonly Vector3 ogreSkin = new(0.5f, 0.58f, 0.42f);
     public static readonly Vector3 leather = new(0.32f, 0.22f, 0.15f);
     public static readonly Vector3 cloth = new(0.36f, 0.3f, 0.28f);
+    public static readonly Vector3 undyedCloth = new(0.86f, 0.8f, 0.64f);
     public static readonly Vector3 wood = new(0.52f, 0.35f, 0.2f);
     public static readonly Vector3 darkWood = new(0.34f, 0.22f, 0.13f);
     public static readonly Vector3 metal = new(0.66f, 0.68f, 0.72f);

@@ -142,7 +142,8 @@ internal static partial class EnemyModels
             s.Add(Bone.Body, M.wedge, new(0f, 0.86f, -0.22f), new(0.5f, 0.5f, 0.12f), CreatureSketch.Shade(0.7f), new(0f, 180f, 0f));
             s.Add(Bone.Body, M.ball, new(-0.26f, 0.66f, 0.06f), new(0.22f, 0.24f, 0.22f), s.Paint(leather));
             s.Add(Bone.Head, M.ball, new(0f, 1.24f, 0.05f), new(0.38f, 0.36f, 0.38f), skin);
-            s.Add(Bone.Head, M.cone, new(0f, 1.36f, -0.02f), new(0.5f, 0.5f, 0.5f), CreatureSketch.body, new(-20f, 0f, 0f));
+            // An undyed hood, so it tells from the grunt at a glance from above.
+            s.Add(Bone.Head, M.cone, new(0f, 1.38f, -0.04f), new(0.52f, 0.56f, 0.52f), s.Paint(undyedCloth), new(-25f, 0f, 0f));
             s.Add(Bone.Head, M.spike, new(0f, 1.22f, 0.27f), new(0.08f, 0.14f, 0.08f), skin, new(90f, 0f, 0f));
             Arms(s, 0.28f, 1.0f, 0.12f, CreatureSketch.body, skin);
             // The sling: a cord from the fist and its loaded pouch.
