@@ -8,7 +8,7 @@ namespace Tavo.Game.Content.Models;
 /// <summary>
 /// The scenery props levels place by name: trees, pines, bushes, rocks, boulders, stumps and fences.
 /// Their colours are in their tints, for a white material; each stands on its origin, about life size
-/// at scale 1 (a tree some 3 m tall, a fence section 2 m long along X).
+/// at scale 1 (a tree some 3 m tall, a length of fence 2 m along X).
 /// </summary>
 internal static class PropModels
 {
@@ -114,7 +114,7 @@ internal static class PropModels
         return s.model;
     }
 
-    /// <summary>A section of split-rail fence, 2 m along X: three posts and two rails.</summary>
+    /// <summary>A length of split-rail fence, 2 m along X: three posts and two rails.</summary>
     private static Model Fence()
     {
         var s = Sketch(fence);
