@@ -163,11 +163,11 @@ public static class GameSounds
         ClipSynth.Tone(name, 196f, 0.6f, Waveform.Triangle, Envelope.Percussive(0.003f, 3f), 0.2f),
         ClipSynth.Tone(name, 207.65f, 0.6f, Waveform.Triangle, Envelope.Percussive(0.003f, 3f), 0.2f)));
 
-    private static AudioClip Coin(string name, float v, int seed) => Level(name, 0.4f, ClipSynth.Concat(name,
+    private static AudioClip Coin(string name, float v, int seed) => Level(name, 0.32f, ClipSynth.Concat(name,
         Bell(name, 987.77f * v, 0.06f, new Envelope(0.002f, 0.05f, 0.7f, 0.005f)),
         Bell(name, 1318.5f * v, 0.3f, Envelope.Percussive(0.002f, 2.5f))));
 
-    private static AudioClip MineCoins(string name) => Level(name, 0.35f, ClipSynth.Concat(name,
+    private static AudioClip MineCoins(string name) => Level(name, 0.3f, ClipSynth.Concat(name,
         Bell(name, 1318.5f, 0.07f, new Envelope(0.002f, 0.06f, 0.6f, 0.005f)),
         Bell(name, 1661.2f, 0.07f, new Envelope(0.002f, 0.06f, 0.6f, 0.005f)),
         Bell(name, 1975.5f, 0.3f, Envelope.Percussive(0.002f, 2.5f))));
