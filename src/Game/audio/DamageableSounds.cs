@@ -31,6 +31,7 @@ public sealed class DamageableSounds : Behaviour
     private Action<HitInfo>? m_OnHit;
     private Action<HealthChangeInfo>? m_OnDied;
     private Action<DamageableBehaviour>? m_OnRemoved;
+    private Action<DamageableBehaviour>? m_OnUnitDied;
     private bool m_DiedThisLife;
 
     // Listens from creation on, not while enabled: the blow that kills an enemy is reported after
@@ -46,9 +47,13 @@ public sealed class DamageableSounds : Behaviour
         m_OnHit = OnHit;
         m_OnDied = OnDied;
         m_OnRemoved = OnRemoved;
+        m_OnUnitDied = OnUnitDied;
         m_Listened = damageable.configuration;
         damageable.hit += m_OnHit;
         m_Listened.died += m_OnDied;
+        // The unit reports its death before it removes itself, which its health's died event, heard
+        // here after the unit's own handler, does not: this tells a death from a sale in time.
+        damageable.died += m_OnUnitDied;
         damageable.removed += m_OnRemoved;
     }
 
@@ -62,6 +67,7 @@ public sealed class DamageableSounds : Behaviour
         }
         damageable.hit -= m_OnHit;
         m_Listened.died -= m_OnDied;
+        damageable.died -= m_OnUnitDied;
         damageable.removed -= m_OnRemoved;
     }
 
@@ -74,6 +80,8 @@ public sealed class DamageableSounds : Behaviour
         }
         Spawn(hitSpawner, hitThrottle, info);
     }
+
+    private void OnUnitDied(DamageableBehaviour unit) => m_DiedThisLife = true;
 
     private void OnDied(HealthChangeInfo info)
     {
