@@ -31,6 +31,8 @@ public static class GameSounds
     public const string towerSell = "tower.sell";
     public const string towerDestroyed = "tower.destroyed";
     public const string uiClick = "ui.click";
+    public const string aimTurn = "aim.turn";
+    public const string aimRange = "aim.range";
     public const string victory = "stinger.victory";
     public const string defeat = "stinger.defeat";
     public const string music = "music.loop";
@@ -51,7 +53,7 @@ public static class GameSounds
     [
         cannonShot, bowShot, rocketShot, lightningShot, frostShot, fireShot, enemyShot,
         lightHit, mediumHit, heavyHit, explosion, enemyDeath, baseHit, coin, mineCoins, slow,
-        towerBuild, towerUpgrade, towerSell, towerDestroyed, uiClick, victory, defeat, music,
+        towerBuild, towerUpgrade, towerSell, towerDestroyed, uiClick, aimTurn, aimRange, victory, defeat, music,
     ];
 
     /// <summary>The first variant of <paramref name="cue"/>.</summary>
@@ -92,6 +94,8 @@ public static class GameSounds
         towerSell => [Sell(cue)],
         towerDestroyed => [TowerDestroyed(cue)],
         uiClick => [Click(cue)],
+        aimTurn => [Ratchet(cue, 900f, 3)],
+        aimRange => [Ratchet(cue, 1300f, 2)],
         victory => [Victory(cue)],
         defeat => [Defeat(cue)],
         music => [Music(cue)],
@@ -203,6 +207,20 @@ public static class GameSounds
     private static AudioClip Click(string name) => Level(name, 0.35f, ClipSynth.Mix(name,
         ClipSynth.Tone(name, 1750f, 0.035f, Waveform.Sine, Envelope.Percussive(0.0008f, 3f), 1f),
         ClipSynth.Noise(name, 0.012f, Envelope.Percussive(0.0003f, 2f), 0.3f, 12, lowPassHz: 6000f)));
+
+    /// <summary>A few quick soft ticks, for the steps of hand aiming.</summary>
+    private static AudioClip Ratchet(string name, float frequency, int ticks)
+    {
+        var parts = new List<AudioClip>();
+        for (var i = 0; i < ticks; i++)
+        {
+            parts.Add(ClipSynth.Mix(name,
+                ClipSynth.Tone(name, frequency * (1f + (0.05f * i)), 0.025f, Waveform.Triangle, Envelope.Percussive(0.0005f, 3f), 1f),
+                ClipSynth.Noise(name, 0.015f, Envelope.Percussive(0.0003f, 2f), 0.4f, 20 + i, lowPassHz: 4000f)));
+            parts.Add(ClipSynth.Silence(name, 0.03f));
+        }
+        return Level(name, 0.35f, ClipSynth.Concat(name, [.. parts]));
+    }
 
     private static AudioClip Victory(string name)
     {
