@@ -28,16 +28,21 @@ public sealed class GameSoundsTests : GameTest
         var clip = GameSounds.Variants(cue)[variant];
         var samples = clip.samples;
         var sum = 0.0;
+        var squares = 0.0;
         foreach (var s in samples)
         {
             Assert.True(float.IsFinite(s));
-            sum += s * s;
+            sum += s;
+            squares += s * s;
         }
-        var rms = Math.Sqrt(sum / samples.Length);
+        var rms = Math.Sqrt(squares / samples.Length);
+        // A wave off centre thumps where it starts and stops, and wastes headroom.
+        var offset = Math.Abs(sum / samples.Length);
 
         Assert.True(clip.peak <= 0.9f, $"{clip.name} peaks at {clip.peak}");
         Assert.True(clip.peak >= 0.25f, $"{clip.name} peaks at only {clip.peak}");
         Assert.True(rms > 0.01, $"{clip.name} has an RMS of {rms}");
+        Assert.True(offset < 0.1 * rms, $"{clip.name} sits {offset} off centre");
         Assert.True(MathF.Abs(samples[0]) < clickFree, $"{clip.name} starts at {samples[0]}");
         Assert.True(MathF.Abs(samples[^1]) < clickFree, $"{clip.name} ends at {samples[^1]}");
         var longest = cue == GameSounds.music ? 30f : 3f;
