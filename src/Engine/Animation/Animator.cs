@@ -210,15 +210,7 @@ public sealed class Animator : Behaviour
         }
     }
 
-    protected override void LateUpdate()
-    {
-        Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
-        // Posed after the frame's updates (a targetter has turned its turret), before the frame is drawn.
-        if (!isDestroyed)
-        {
-            ApplyPose();
-        }
-    }
+    protected override void LateUpdate() => Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
 
     private void AdvanceLayer(int index, double seconds)
     {

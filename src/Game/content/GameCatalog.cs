@@ -114,6 +114,7 @@ public sealed class GameCatalog
     public static GameCatalog Build(Roster roster)
     {
         ArgumentNullException.ThrowIfNull(roster);
+        Models.CreatureModels.RegisterAll();
         return new GameCatalog(roster);
     }
 

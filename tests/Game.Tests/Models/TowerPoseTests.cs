@@ -17,7 +17,18 @@ public sealed class TowerPoseTests : GameTest
 
     private readonly GameCatalog m_Catalog;
 
-    public TowerPoseTests() => m_Catalog = GameCatalog.Build(TuningLoader.LoadRoster());
+    public TowerPoseTests()
+    {
+        m_Catalog = GameCatalog.Build(TuningLoader.LoadRoster());
+        // Poses are placed only on frames that are drawn: these frames are.
+        EngineLoop.renderStage = static () => { };
+    }
+
+    public override void Dispose()
+    {
+        EngineLoop.renderStage = null;
+        base.Dispose();
+    }
 
     [Theory]
     [InlineData("cannon", 0, 0f, 0.12f)]
