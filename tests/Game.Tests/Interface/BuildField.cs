@@ -117,6 +117,9 @@ internal sealed class BuildField
         gameUI.stateChanged += (from, to) => stateChanges.Add($"{from}->{to}");
         gameUI.selectionChanged += t => selections.Add(t?.towerName ?? "none");
         gameUI.ghostBecameValid += () => becameValid++;
+
+        // The level manager came up after the game UI: its first frame finds the currency.
+        EngineLoop.Step(1f / 60f);
     }
 
     public TowerPlacementGhost? ghost => gameUI.gTavoCurrentTower();
