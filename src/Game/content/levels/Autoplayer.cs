@@ -9,8 +9,9 @@ namespace Tavo.Game.Content.Levels;
 /// <summary>
 /// A simple player for checking that a level can be won: at the start of each wave it spends what
 /// it has on towers from the level's library, kinds that fight (no gold mines, no short-lived
-/// super towers) taken in turn from the cheapest, each on the free cell or slot nearest the path;
-/// when every place is taken it upgrades the cheapest tower it can.
+/// super towers) taken in turn from the cheapest, each on the free cell or slot that sees the most
+/// of the paths close by (the nearest to a path among equals). Once it has one tower of each kind
+/// it upgrades the cheapest tower it can and buys in turn.
 /// </summary>
 public sealed class Autoplayer
 {
@@ -41,13 +42,13 @@ public sealed class Autoplayer
                 for (var x = 0; x < grid.dimensions.x; x++)
                 {
                     var cell = new IntVector2(x, y);
-                    places.Add((grid, cell, DistanceToPath(grid.GridToWorld(cell, IntVector2.one))));
+                    places.Add((grid, cell, Score(grid.GridToWorld(cell, IntVector2.one))));
                 }
             }
         }
         foreach (var slot in level.slots)
         {
-            places.Add((slot, IntVector2.zero, DistanceToPath(slot.transform.position)));
+            places.Add((slot, IntVector2.zero, Score(slot.transform.position)));
         }
         places.Sort((a, b) => a.Item3.CompareTo(b.Item3));
         foreach (var (area, cell, _) in places)
@@ -66,11 +67,16 @@ public sealed class Autoplayer
     public void Spend()
     {
         var currency = m_Level.manager.currency;
-        while (BuyOne(currency))
+        // One of each kind first; then upgrades and new towers in turn.
+        var upgradeNext = m_Bought.Count >= m_Kinds.Count;
+        while (true)
         {
-        }
-        while (UpgradeOne(currency))
-        {
+            var done = upgradeNext ? UpgradeOne(currency) || BuyOne(currency) : BuyOne(currency) || UpgradeOne(currency);
+            if (!done)
+            {
+                return;
+            }
+            upgradeNext = m_Bought.Count >= m_Kinds.Count && !upgradeNext;
         }
     }
 
@@ -129,6 +135,33 @@ public sealed class Autoplayer
 
     private static bool Fights(TowerTuning tower) =>
         tower.levels[0].affectors.Any(a => a is AttackAffectorTuning { launcher: not SuperTowerLauncherTuning } or SlowAffectorTuning);
+
+    /// <summary>A short tower's reach: path within it counts toward a place's worth.</summary>
+    public const float reach = 7f;
+
+    /// <summary>Lower is better: minus the metres of path within reach, plus a little for the distance to the nearest.</summary>
+    private float Score(Vector3 position)
+    {
+        var at = new Vector2(position.X, position.Z);
+        var covered = 0;
+        foreach (var path in m_Level.file.ground.paths)
+        {
+            for (var i = 0; i + 1 < path.points.Count; i++)
+            {
+                var a = path.points[i];
+                var b = path.points[i + 1];
+                var steps = (int)MathF.Ceiling(Vector2.Distance(a, b));
+                for (var s = 0; s < steps; s++)
+                {
+                    if (Vector2.Distance(at, Vector2.Lerp(a, b, (s + 0.5f) / steps)) <= reach)
+                    {
+                        covered++;
+                    }
+                }
+            }
+        }
+        return -covered + (DistanceToPath(position) * 0.01f);
+    }
 
     private float DistanceToPath(Vector3 position)
     {

@@ -68,7 +68,23 @@ public static class LevelSimulation
         EngineLoop.Step(frameSeconds);
         if (autoplayer != null)
         {
-            level.waveManager.waveChanged += autoplayer.Spend;
+            // Once as a wave begins and again as its first enemy comes out: what a player does in the lull before it.
+            var waitingForFirst = false;
+            level.waveManager.waveChanged += () =>
+            {
+                autoplayer.Spend();
+                waitingForFirst = true;
+            };
+            var last = 0;
+            manager.numberOfEnemiesChanged += count =>
+            {
+                if (waitingForFirst && count > last)
+                {
+                    waitingForFirst = false;
+                    autoplayer.Spend();
+                }
+                last = count;
+            };
         }
         Time.timeScale = options.speed;
         var gameSeconds = 0.0;
@@ -81,7 +97,7 @@ public static class LevelSimulation
         }
         manager.BuildingCompleted();
         var peak = 0;
-        while (!manager.isGameOver && gameSeconds < options.maxSeconds)
+        while (!manager.isGameOver && gameSeconds < options.maxSeconds && !Stalled(level, watch))
         {
             EngineLoop.Step(frameSeconds);
             gameSeconds += frameSeconds * options.speed;
@@ -95,7 +111,7 @@ public static class LevelSimulation
         {
             TowerDefense.Level.LevelState.Win => SimulationResult.win,
             TowerDefense.Level.LevelState.Lose => SimulationResult.lose,
-            _ => SimulationResult.timeout,
+            _ => Stalled(level, watch) ? SimulationResult.unfinished : SimulationResult.timeout,
         };
         return new SimulationResult
         {
@@ -104,6 +120,7 @@ public static class LevelSimulation
             stars = outcome == SimulationResult.win ? Stars(destroyed, health) : 0,
             gameSeconds = Math.Round(gameSeconds, 2),
             wallSeconds = Math.Round(clock.Elapsed.TotalSeconds, 2),
+            wave = level.waveManager.waveNumber,
             enemiesSpawned = watch.spawned,
             enemiesKilled = watch.killed,
             peakLiveProjectiles = peak,
@@ -113,6 +130,19 @@ public static class LevelSimulation
             logErrors = errors.count,
             firstErrors = errors.first,
         };
+    }
+
+    /// <summary>
+    /// Every wave has sent everything, no enemy is left, and the level is neither won nor lost: the
+    /// boss got through (or was never sent), so nothing more can happen.
+    /// </summary>
+    private static bool Stalled(BuiltLevel level, EnemyWatch watch)
+    {
+        var waves = level.waveManager;
+        return level.manager.numberOfEnemies == 0
+            && waves.waveNumber == waves.totalWaves
+            && waves.waveProgress >= 1f
+            && watch.spawned >= watch.sent;
     }
 
     /// <summary>Three for no tower lost, two for one to three, one for more; none with no home-base health left.</summary>
@@ -150,6 +180,10 @@ public static class LevelSimulation
         public EnemyWatch(BuiltLevel level)
         {
             m_OnDied = _ => killed++;
+            foreach (var wave in level.waveManager.waves)
+            {
+                sent += wave.spawnInstructions.Count;
+            }
             var last = 0;
             level.manager.numberOfEnemiesChanged += count =>
             {
@@ -163,6 +197,9 @@ public static class LevelSimulation
         }
 
         public int spawned { get; private set; }
+
+        /// <summary>Enemies the waves send, not counting what carriers release.</summary>
+        public int sent { get; }
 
         public int killed { get; private set; }
 

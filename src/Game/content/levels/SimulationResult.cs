@@ -7,9 +7,12 @@ public sealed record SimulationResult
     public const string lose = "lose";
     public const string timeout = "timeout";
 
+    /// <summary>The waves are over and no enemy is left, yet the level is neither won nor lost: the boss got through.</summary>
+    public const string unfinished = "unfinished";
+
     public required string level { get; init; }
 
-    /// <summary><see cref="win"/>, <see cref="lose"/> or <see cref="timeout"/>.</summary>
+    /// <summary><see cref="win"/>, <see cref="lose"/>, <see cref="unfinished"/> or <see cref="timeout"/>.</summary>
     public required string outcome { get; init; }
 
     /// <summary>As the end of the level awards them: none unless won.</summary>
@@ -18,6 +21,9 @@ public sealed record SimulationResult
     public required double gameSeconds { get; init; }
 
     public required double wallSeconds { get; init; }
+
+    /// <summary>The wave running at the end, from 1.</summary>
+    public required int wave { get; init; }
 
     public required int enemiesSpawned { get; init; }
 

@@ -167,13 +167,13 @@ internal static class LevelChecks
 
     /// <summary>
     /// From every wave's start, every node an agent can come to must lead on, or hold a home base
-    /// where the path ends; and from each of them a home base must be reachable, or agents could
+    /// where the path ends; and from each of them some end must be reachable, or agents could
     /// circle for ever.
     /// </summary>
     private static void CheckPaths(LevelFile level, LevelReferences references, Dictionary<string, LevelNode> nodes)
     {
         var homes = new HashSet<string>(level.homeBases.Select(h => h.node));
-        var reachesHome = new Dictionary<string, bool>();
+        var reachesEnd = new Dictionary<string, bool>();
         var reported = new HashSet<string>();
         var places = new Dictionary<string, Place>();
         foreach (var (node, _, _, place) in references.nodeLinks)
@@ -196,9 +196,9 @@ internal static class LevelChecks
                         startPlace.Report("the path from node \"" + start + "\" ends at node \"" + id + "\", which has no home base");
                     }
                 }
-                else if (!ReachesHome(id, nodes, homes, reachesHome) && reported.Add(id))
+                else if (!ReachesEnd(id, nodes, reachesEnd) && reported.Add(id))
                 {
-                    places[id].Report("agents from node \"" + start + "\" can circle here for ever: no home base can be reached from node \"" + id + "\"");
+                    places[id].Report("agents from node \"" + start + "\" can circle here for ever: no path leads on from node \"" + id + "\" to a home base");
                 }
             }
         }
@@ -223,13 +223,14 @@ internal static class LevelChecks
         return seen;
     }
 
-    private static bool ReachesHome(string from, Dictionary<string, LevelNode> nodes, HashSet<string> homes, Dictionary<string, bool> known)
+    /// <summary>Whether some node without a way on (checked for its home base on its own) can be reached.</summary>
+    private static bool ReachesEnd(string from, Dictionary<string, LevelNode> nodes, Dictionary<string, bool> known)
     {
         if (known.TryGetValue(from, out var answer))
         {
             return answer;
         }
-        answer = Reachable(from, nodes).Any(id => homes.Contains(id) && nodes[id].next == null);
+        answer = Reachable(from, nodes).Any(id => nodes[id].next == null);
         known[from] = answer;
         return answer;
     }

@@ -39,12 +39,8 @@ internal sealed class LevelFileReader
         var reader = new LevelFileReader(roster);
         TuningFile.Read(path, problems, top =>
         {
-            var read = reader.ReadBody(top, name);
-            if (problems.count == 0)
-            {
-                LevelChecks.Check(read, reader.m_References, top.place);
-            }
-            level = read;
+            level = reader.ReadBody(top, name);
+            LevelChecks.Check(level, reader.m_References, top.place);
         });
         return problems.count == 0 ? level : null;
     }
