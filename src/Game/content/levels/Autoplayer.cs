@@ -7,14 +7,17 @@ using TowerDefense.Towers.Placement;
 namespace Tavo.Game.Content.Levels;
 
 /// <summary>
-/// A simple player for checking that a level can be won: at the start of each wave it spends what
-/// it has on towers from the level's library, kinds that fight (no gold mines, no short-lived
+/// A simple player for checking that a level can be won: at the start of each wave, and every few
+/// seconds while the waves run, it spends what it has on towers from the level's library, kinds that fight (no gold mines, no short-lived
 /// super towers) taken in turn from the cheapest, each on the free cell or slot that sees the most
 /// of the paths close by (the nearest to a path among equals). Once it has one tower of each kind
 /// it upgrades the cheapest tower it can and buys in turn.
 /// </summary>
 public sealed class Autoplayer
 {
+    /// <summary>Game seconds between two rounds of spending while the waves run.</summary>
+    public const float spendInterval = 5f;
+
     private readonly BuiltLevel m_Level;
     private readonly List<(string id, Tower template)> m_Kinds = new();
     private readonly List<(IPlacementArea area, IntVector2 cell)> m_Places = new();

@@ -68,23 +68,7 @@ public static class LevelSimulation
         EngineLoop.Step(frameSeconds);
         if (autoplayer != null)
         {
-            // Once as a wave begins and again as its first enemy comes out: what a player does in the lull before it.
-            var waitingForFirst = false;
-            level.waveManager.waveChanged += () =>
-            {
-                autoplayer.Spend();
-                waitingForFirst = true;
-            };
-            var last = 0;
-            manager.numberOfEnemiesChanged += count =>
-            {
-                if (waitingForFirst && count > last)
-                {
-                    waitingForFirst = false;
-                    autoplayer.Spend();
-                }
-                last = count;
-            };
+            level.waveManager.waveChanged += autoplayer.Spend;
         }
         Time.timeScale = options.speed;
         var gameSeconds = 0.0;
@@ -96,11 +80,18 @@ public static class LevelSimulation
             gameSeconds += frameSeconds * options.speed;
         }
         manager.BuildingCompleted();
+        var nextSpend = gameSeconds + Autoplayer.spendInterval;
         var peak = 0;
         while (!manager.isGameOver && gameSeconds < options.maxSeconds && !Stalled(level, watch))
         {
             EngineLoop.Step(frameSeconds);
             gameSeconds += frameSeconds * options.speed;
+            if (autoplayer != null && gameSeconds >= nextSpend)
+            {
+                // What the kills paid is spent as it comes, the way a player builds during a wave.
+                autoplayer.Spend();
+                nextSpend = gameSeconds + Autoplayer.spendInterval;
+            }
             watch.Look();
             peak = Math.Max(peak, LiveProjectiles(level));
         }
@@ -139,7 +130,9 @@ public static class LevelSimulation
     private static bool Stalled(BuiltLevel level, EnemyWatch watch)
     {
         var waves = level.waveManager;
+        // A dead boss wins the level a moment later.
         return level.manager.numberOfEnemies == 0
+            && !TavoGlobal.gTavoIsBossDead
             && waves.waveNumber == waves.totalWaves
             && waves.waveProgress >= 1f
             && watch.spawned >= watch.sent;
