@@ -162,4 +162,20 @@ public sealed class LevelBuildTests : GameTest
         Assert.True(struck, "No enemy reached the home base.");
         Assert.Empty(log.errors);
     }
+
+    [Fact]
+    public void Starting_the_waves_during_the_intro_keeps_them_running_when_the_intro_ends()
+    {
+        var level = Load();
+        var events = new List<string>();
+        level.manager.levelStateChanged += (from, to) => events.Add($"{from}->{to}");
+        Step();
+
+        level.manager.BuildingCompleted();
+        Step(60 * 3);
+
+        Assert.Equal(["Intro->SpawningEnemies"], events);
+        Assert.Equal(LevelState.SpawningEnemies, level.manager.levelState);
+        Assert.True(level.manager.numberOfEnemies > 0);
+    }
 }

@@ -72,13 +72,6 @@ public static class LevelSimulation
         }
         Time.timeScale = options.speed;
         var gameSeconds = 0.0;
-        // The start button comes with the building phase: an intro still running would, when it
-        // ends, take the level back to building.
-        while (manager.levelState == TowerDefense.Level.LevelState.Intro && gameSeconds < options.maxSeconds)
-        {
-            EngineLoop.Step(frameSeconds);
-            gameSeconds += frameSeconds * options.speed;
-        }
         manager.BuildingCompleted();
         var nextSpend = gameSeconds + Autoplayer.spendInterval;
         var peak = 0;
