@@ -58,6 +58,9 @@ public sealed class LevelErrorTests : GameTest
         { file + "node \"middle\": field \"position\": no enemy can stand here: it lies in none of the walkable or flyable shapes", ["navigation.flyable=[]", "nodes[1].position=[15,0,15]"] },
         { file + "slot 1: field \"position\": lies outside the ground (0, 0 to 30, 20)", ["slots[0].position=[31,0,7]"] },
         { file + "grid 1: field \"position\": the grid reaches beyond the ground (0, 0 to 30, 20)", ["grids[0].dimensions=[40,1]"] },
+        { file + "slot 1: field \"position\": overlaps grid 1: each needs ground of its own", ["slots[0].position=[6,0,12.5]"] },
+        { file + "field \"mainCannon.position\": overlaps tower 1: each needs ground of its own", ["mainCannon.position=[21,0,15]"] },
+        { file + "field \"navigation.cellSize\": a ground of 3000 by 2000 in cells of 0.5 makes 24000000 cells, more than the 4000000 a level may have: use larger cells", ["ground.size=[3000,2000]"] },
     };
 
     [Theory]
@@ -107,6 +110,17 @@ public sealed class LevelErrorTests : GameTest
                 wave + "spawns[0].enemy\": unknown enemy \"dragon\"",
             ],
             error.problems);
+    }
+
+    [Theory]
+    [InlineData("slots[0].position=[9.5,0,12.5]")]
+    [InlineData("slots[0].position=[8,0,12.5]", "grids[0].rotation=90")]
+    public void Things_that_only_touch_or_turn_away_from_each_other_may_stand_side_by_side(params string[] edits)
+    {
+        var path = LevelFiles.Write(folder, edits);
+
+        Assert.NotNull(LevelLoader.TryLoad(path, TuningLoader.LoadRoster(), out var problems));
+        Assert.Empty(problems);
     }
 
     [Theory]

@@ -7,7 +7,8 @@ namespace Tavo.Game.Content.Levels.Reading;
 /// <summary>
 /// The checks of a level file that has been read without a problem: every tower, enemy, model and
 /// node it names exists and fits where it is named, every path from a wave's start ends at a home
-/// base, and everything stands on the ground and, for nodes, where enemies can go.
+/// base, everything stands on the ground and, for nodes, where enemies can go, and nothing stands on
+/// anything else.
 /// </summary>
 internal static class LevelChecks
 {
@@ -27,6 +28,7 @@ internal static class LevelChecks
         {
             CheckPaths(level, references, nodes);
             CheckPlaces(level, top);
+            LevelLayoutChecks.Check(level, references, top);
         }
     }
 
