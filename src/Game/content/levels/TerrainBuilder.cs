@@ -10,8 +10,8 @@ namespace Tavo.Game.Content.Levels;
 
 /// <summary>
 /// The terrain of a level as render data: a flat ground plane, water lying just on it, and each
-/// path as a strip of sand on a wider strip of packed earth, both raised a little with sides of
-/// their own so that the road reads from the camera. Low-poly and flat-shaded: one mesh per
+/// path as a strip of sand on a wider strip of packed earth, each a little above what it lies on,
+/// so that the road and its edges read from the camera. Low-poly and flat-shaded: one mesh per
 /// colour. The terrain is solid and tagged as the ground, so shells burst on it.
 /// </summary>
 public static class TerrainBuilder
@@ -60,7 +60,7 @@ public static class TerrainBuilder
         return terrain;
     }
 
-    /// <summary>A raised strip along the polyline: a slab per leg with its two long sides, and a disc at each bend.</summary>
+    /// <summary>A strip along the polyline at <paramref name="height"/>: a quad per leg and a disc at each bend.</summary>
     public static void AddStrip(MeshBuilder builder, IReadOnlyList<Vector2> points, float halfWidth, float height)
     {
         for (var i = 0; i + 1 < points.Count; i++)
@@ -70,12 +70,7 @@ public static class TerrainBuilder
                 continue;
             }
             var c = LevelShapes.Leg(points[i], points[i + 1], halfWidth);
-            Vector3 Top(Vector2 p) => new(p.X, height, p.Y);
-            Vector3 Foot(Vector2 p) => new(p.X, 0f, p.Y);
-            builder.AddFlatQuadFacing(Vector3.UnitY, Top(c[0]), Top(c[1]), Top(c[2]), Top(c[3]));
-            var side = c[0] - c[3];
-            builder.AddFlatQuadFacing(new Vector3(side.X, 0f, side.Y), Foot(c[0]), Top(c[0]), Top(c[1]), Foot(c[1]));
-            builder.AddFlatQuadFacing(new Vector3(-side.X, 0f, -side.Y), Foot(c[3]), Top(c[3]), Top(c[2]), Foot(c[2]));
+            builder.AddFlatQuadFacing(Vector3.UnitY, Top(c[0], height), Top(c[1], height), Top(c[2], height), Top(c[3], height));
         }
         for (var i = 1; i + 1 < points.Count; i++)
         {
@@ -88,6 +83,8 @@ public static class TerrainBuilder
             }
         }
     }
+
+    private static Vector3 Top(Vector2 p, float height) => new(p.X, height, p.Y);
 
     private static Vector3 Rim(Vector3 centre, float radius, int step)
     {
