@@ -42,7 +42,7 @@ public static class LevelSimulation
             var names = LevelScenes.RegisterAll(options.levelFolder, () => catalog);
             if (!names.Contains(options.level))
             {
-                throw new ArgumentException($"No level \"{options.level}\"; the levels are: {string.Join(", ", names)}.", nameof(options));
+                throw new ArgumentException($"No level \"{options.level}\"; the levels are: {string.Join(", ", names)}.");
             }
             var folder = options.levelFolder ?? LevelLoader.folder;
             // Checked first, so that a broken file is reported as such rather than as an empty scene.
