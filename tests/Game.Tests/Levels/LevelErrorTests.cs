@@ -54,6 +54,10 @@ public sealed class LevelErrorTests : GameTest
         { file + "home base 1: field \"node\": node \"middle\" leads on to other nodes, so enemies never stop to strike this home base", ["homeBases[0].node=\"middle\""] },
         { file + "node \"middle\": field \"next.nodes\": a random choice needs linked nodes whose weights add up to more than 0", ["nodes[2].weight=0"] },
         { start + "next.nodes[0]\": a node cannot lead to itself", ["nodes[0].next.nodes=[\"start\"]"] },
+        // Whether enemies can go where their paths lead.
+        { start + "next.nodes[0]\": walkers cannot get from here to node \"middle\": no walkable ground joins them", ["ground.paths=[{\"points\":[[0,10],[12,10]],\"width\":3},{\"points\":[[14,10],[30,10]],\"width\":3}]"] },
+        { start + "next.nodes[0]\": walkers cannot get from here to node \"middle\": no walkable ground joins them", ["obstacles[0].position=[8,0,10]", "obstacles[0].size=[1,1,3.8]"] },
+        { file + "node \"home\": field \"position\": walkers come here, but it is not on walkable ground", ["nodes[2].position=[28,0,16]"] },
         // Places.
         { file + "node \"middle\": field \"position\": no enemy can stand here: it lies in none of the walkable or flyable shapes", ["navigation.flyable=[]", "nodes[1].position=[15,0,15]"] },
         { file + "slot 1: field \"position\": lies outside the ground (0, 0 to 30, 20)", ["slots[0].position=[31,0,7]"] },

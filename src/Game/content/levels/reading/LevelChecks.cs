@@ -7,8 +7,8 @@ namespace Tavo.Game.Content.Levels.Reading;
 /// <summary>
 /// The checks of a level file that has been read without a problem: every tower, enemy, model and
 /// node it names exists and fits where it is named, every path from a wave's start ends at a home
-/// base, everything stands on the ground and, for nodes, where enemies can go, and nothing stands on
-/// anything else.
+/// base, everything stands on the ground and, for nodes, where enemies can go, nothing stands on
+/// anything else, and the enemies can walk or fly from node to node.
 /// </summary>
 internal static class LevelChecks
 {
@@ -22,13 +22,17 @@ internal static class LevelChecks
             nodes[node.id] = node;
         }
         CheckLinks(references, nodes);
-        CheckHomeBases(level, references, nodes);
+        CheckHomeBases(references, nodes);
         CheckSpawns(level, references, nodes, top);
         if (top.problems.count == 0)
         {
             CheckPaths(level, references, nodes);
             CheckPlaces(level, top);
             LevelLayoutChecks.Check(level, references, top);
+            if (top.problems.count == 0)
+            {
+                LevelReachChecks.Check(level, references, top);
+            }
         }
     }
 
@@ -115,7 +119,7 @@ internal static class LevelChecks
         }
     }
 
-    private static void CheckHomeBases(LevelFile level, LevelReferences references, Dictionary<string, LevelNode> nodes)
+    private static void CheckHomeBases(LevelReferences references, Dictionary<string, LevelNode> nodes)
     {
         var taken = new HashSet<string>();
         foreach (var (id, place) in references.homeBases)
