@@ -26,6 +26,13 @@ public sealed class FirstLevelTests : GameTest
         var names = LevelScenes.RegisterAll();
         Assert.Contains(name, names);
         Assert.True(SceneManager.IsRegistered(name));
+
+        // Loading it the way the menus do builds it at the end of the frame.
+        SceneManager.LoadScene(name);
+        Step();
+        Assert.Equal(name, SceneManager.activeSceneName);
+        Assert.Equal(name, LevelScenes.lastBuilt?.file.name);
+        Assert.Empty(log.errors);
     }
 
     [Fact]
