@@ -125,18 +125,33 @@ public sealed class LevelBuildTests : GameTest
 
         Assert.Equal(GameLayers.groundTag, terrain.sceneObject.tag);
         var renderers = terrain.GetComponentsInChildren<MeshRenderer>();
-        Assert.Equal(["Grass", "Water", "Path Edges", "Paths"], renderers.Select(r => r.sceneObject.name));
+        Assert.Equal(["Grass", "Grass 2", "Grass 3", "Water", "Path Edges", "Paths"], renderers.Select(r => r.sceneObject.name));
+        // The ground's facets in its three greens cover it once, flat and facing up.
+        var grass = renderers.Take(3).ToList();
+        var area = 0f;
+        foreach (var part in grass)
+        {
+            var v = part.mesh!.vertices;
+            var i = part.mesh.indices;
+            for (var t = 0; t < i.Length; t += 3)
+            {
+                area += Vector3.Cross(v[i[t + 1]] - v[i[t]], v[i[t + 2]] - v[i[t]]).Length() / 2f;
+            }
+            Assert.All(part.mesh.normals.ToArray(), n => Assert.Equal(Vector3.UnitY, n));
+        }
+        Assert.Equal(30f * 20f, area, 2);
+        Assert.Equal(3, grass.Select(g => g.sharedMaterial!.color).Distinct().Count());
         var paths = renderers[^1];
         Assert.Equal(new Vector4(0xd8 / 255f, 0xc0 / 255f, 0x8a / 255f, 1f), paths.sharedMaterial!.color);
         // The sand lies on the earth, the earth on the grass, and every face of the road looks up or out.
         Assert.Equal(TerrainBuilder.pathHeight, paths.mesh!.bounds.max.Y, 4);
-        Assert.Equal(TerrainBuilder.edgeHeight, renderers[2].mesh!.bounds.max.Y, 4);
+        Assert.Equal(TerrainBuilder.edgeHeight, renderers[^2].mesh!.bounds.max.Y, 4);
         foreach (var normal in paths.mesh.normals)
         {
             Assert.True(normal.Y >= -1e-4f, $"A face of the road looks down ({normal}).");
         }
         // The earth shows beyond the sand on both sides.
-        Assert.True(renderers[2].mesh!.bounds.size.Z > paths.mesh.bounds.size.Z);
+        Assert.True(renderers[^2].mesh!.bounds.size.Z > paths.mesh.bounds.size.Z);
     }
 
     [Fact]

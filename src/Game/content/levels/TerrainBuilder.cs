@@ -28,6 +28,12 @@ public static class TerrainBuilder
 
     public const float minEdge = 0.3f;
 
+    /// <summary>Edge of the ground's facets, metres.</summary>
+    public const float grassTile = 4f;
+
+    /// <summary>The greens of the ground against the file's colour: its own, a darker and a lighter.</summary>
+    private static readonly float[] s_GrassShades = [1f, 0.94f, 1.06f];
+
     public static SceneObject Build(LevelGround ground, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(ground);
@@ -37,8 +43,7 @@ public static class TerrainBuilder
         box.center = new Vector3(ground.size.X / 2f, -0.5f, ground.size.Y / 2f);
 
         var builder = new MeshBuilder();
-        builder.AddFlatQuadFacing(Vector3.UnitY, Vector3.Zero, new Vector3(ground.size.X, 0f, 0f), new Vector3(ground.size.X, 0f, ground.size.Y), new Vector3(0f, 0f, ground.size.Y));
-        Part(terrain, "Grass", builder, ground.color, castShadows: false);
+        AddGrass(terrain, builder, ground);
 
         foreach (var water in ground.water)
         {
@@ -59,6 +64,55 @@ public static class TerrainBuilder
         Part(terrain, "Paths", builder, ground.pathColor, castShadows: false);
         return terrain;
     }
+
+    /// <summary>
+    /// The ground in triangles of a few metres, each in one of three greens around the file's colour
+    /// (the same for the same level every time), for the faceted look of low-poly grass.
+    /// </summary>
+    private static void AddGrass(SceneObject terrain, MeshBuilder builder, LevelGround ground)
+    {
+        var across = Math.Max(1, (int)MathF.Round(ground.size.X / grassTile));
+        var along = Math.Max(1, (int)MathF.Round(ground.size.Y / grassTile));
+        var step = new Vector2(ground.size.X / across, ground.size.Y / along);
+        for (var shade = 0; shade < s_GrassShades.Length; shade++)
+        {
+            for (var z = 0; z < along; z++)
+            {
+                for (var x = 0; x < across; x++)
+                {
+                    Vector3 Corner(int cx, int cz) => new(cx * step.X, 0f, cz * step.Y);
+                    // Alternate the diagonal so the facets do not line up in stripes.
+                    var flip = ((x + z) & 1) == 0;
+                    var (a, b, c, d) = (Corner(x, z), Corner(x + 1, z), Corner(x + 1, z + 1), Corner(x, z + 1));
+                    if (Shade(x, z, 0) == shade)
+                    {
+                        AddUp(builder, a, b, flip ? c : d);
+                    }
+                    if (Shade(x, z, 1) == shade)
+                    {
+                        AddUp(builder, flip ? a : b, c, d);
+                    }
+                }
+            }
+            var tint = s_GrassShades[shade];
+            var rgb = ground.color.ToVector3() * tint;
+            Part(terrain, shade == 0 ? "Grass" : $"Grass {shade + 1}", builder, rgb, castShadows: false);
+        }
+    }
+
+    /// <summary>Which of the greens a triangle of the ground takes: mostly the file's own.</summary>
+    private static int Shade(int x, int z, int half)
+    {
+        var h = (uint)((x * 73856093) ^ (z * 19349663) ^ (half * 83492791));
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        var roll = h % 10;
+        return roll < 6 ? 0 : roll < 8 ? 1 : 2;
+    }
+
+    private static void AddUp(MeshBuilder builder, Vector3 a, Vector3 b, Vector3 c) =>
+        builder.AddFlatTriangleFacingAwayFrom(((a + b + c) / 3f) - Vector3.UnitY, a, b, c);
 
     /// <summary>A strip along the polyline at <paramref name="height"/>: a quad per leg and a disc at each bend.</summary>
     public static void AddStrip(MeshBuilder builder, IReadOnlyList<Vector2> points, float halfWidth, float height)
@@ -113,7 +167,10 @@ public static class TerrainBuilder
     }
 
     /// <summary>What was gathered as one renderer of one colour; nothing when nothing was gathered.</summary>
-    private static void Part(SceneObject terrain, string name, MeshBuilder builder, TuningColor color, bool castShadows)
+    private static void Part(SceneObject terrain, string name, MeshBuilder builder, TuningColor color, bool castShadows) =>
+        Part(terrain, name, builder, color.ToVector3(), castShadows);
+
+    private static void Part(SceneObject terrain, string name, MeshBuilder builder, Vector3 color, bool castShadows)
     {
         if (builder.triangleCount == 0)
         {
@@ -122,7 +179,7 @@ public static class TerrainBuilder
         var obj = new SceneObject(name, terrain.transform);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = builder.ToMesh(name);
-        renderer.sharedMaterial = new Material(name, new Vector4(color.ToVector3(), 1f));
+        renderer.sharedMaterial = new Material(name, new Vector4(Vector3.Min(color, Vector3.One), 1f));
         renderer.castShadows = castShadows;
         builder.Clear();
     }

@@ -268,7 +268,7 @@ internal static class LevelChecks
         for (var i = 0; i < level.grids.Count; i++)
         {
             var grid = level.grids[i];
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, grid.rotation * (MathF.PI / 180f));
+            var turn = LevelBuilder.Yaw(grid.rotation);
             var far = new Vector3(grid.dimensions.x * grid.cellSize, 0f, grid.dimensions.y * grid.cellSize);
             Vector3[] corners = [Vector3.Zero, far with { Z = 0f }, far, far with { X = 0f }];
             if (!corners.All(c => OnGround(Flat(grid.position + Vector3.Transform(c, turn)), size)))
