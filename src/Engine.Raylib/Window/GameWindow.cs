@@ -116,7 +116,7 @@ public sealed class GameWindow : IDisposable
         EnsureOpen();
         while (!RL.WindowShouldClose() && !Platform.quitRequested)
         {
-            Frame(null);
+            Frame(null, null);
         }
     }
 
@@ -126,7 +126,7 @@ public sealed class GameWindow : IDisposable
         EnsureOpen();
         for (var i = 0; i < frames && !RL.WindowShouldClose(); i++)
         {
-            Frame(null);
+            Frame(null, null);
         }
     }
 
@@ -162,7 +162,31 @@ public sealed class GameWindow : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         EnsureOpen();
-        var fullPath = Path.GetFullPath(path);
+        if (!TryPrepareFolder(path, out var fullPath))
+        {
+            return false;
+        }
+        for (var i = 1; i < frames; i++)
+        {
+            Frame(null, null);
+        }
+        return Frame(fullPath, null);
+    }
+
+    /// <summary>
+    /// Runs one frame of exactly <paramref name="delta"/> seconds, drawn, and writes it to a PNG at
+    /// <paramref name="path"/>. Returns false (and logs why) when the file could not be written.
+    /// </summary>
+    public bool CaptureFrame(string path, float delta = 1f / 60f)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(delta);
+        EnsureOpen();
+        return TryPrepareFolder(path, out var fullPath) && Frame(fullPath, delta);
+    }
+
+    private static bool TryPrepareFolder(string path, out string fullPath)
+    {
+        fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath);
         try
         {
@@ -170,17 +194,13 @@ public sealed class GameWindow : IDisposable
             {
                 Directory.CreateDirectory(folder);
             }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not make the folder for the screenshot {fullPath}: {e.Message}");
             return false;
         }
-        for (var i = 1; i < frames; i++)
-        {
-            Frame(null);
-        }
-        return Frame(fullPath);
     }
 
     /// <summary>Switches between the window and the whole screen (F11 does it too); the choice is kept for the next run.</summary>
@@ -315,7 +335,7 @@ public sealed class GameWindow : IDisposable
     /// while there is no scene. A frame to keep is drawn into a picture of its own first, which reads
     /// back whole even where the window is hidden or covered, then shown.
     /// </summary>
-    private bool Frame(string? capturePath)
+    private bool Frame(string? capturePath, float? fixedDelta)
     {
         if (RL.IsKeyPressed(KeyboardKey.F11))
         {
@@ -325,7 +345,7 @@ public sealed class GameWindow : IDisposable
         {
             NoteWindowedSize();
         }
-        var delta = Math.Clamp(RL.GetFrameTime(), 0f, maximumFrameTime);
+        var delta = fixedDelta ?? Math.Clamp(RL.GetFrameTime(), 0f, maximumFrameTime);
         Platform.screenWidth = RL.GetScreenWidth();
         Platform.screenHeight = RL.GetScreenHeight();
         RL.BeginDrawing();

@@ -15,6 +15,7 @@ public sealed class ToolCommands
         Add(new HelpCommand(this));
         Add(new VersionCommand());
         Add(new RenderTimingCommand());
+        Add(new ScreenshotCommand());
     }
 
     public IReadOnlyList<IToolCommand> commands => m_Commands;
