@@ -37,6 +37,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Engine.Rendering.Mesh m_Quad = Engine.Rendering.Mesh.Primitive(PrimitiveType.Quad);
     private int m_Frame;
     private bool m_Disposed;
+    private bool m_WritingDepth;
 
     // Per-frame scratch, kept and grown.
     private Matrix4x4[] m_Instances = new Matrix4x4[1024];
@@ -104,6 +105,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
 
             SetFrameUniforms(eye, sun, shadows, fit);
+            if (m_Recording != null)
+            {
+                m_Recording.projection = Matrix4x4.Transpose(projection);
+                m_Recording.modelView = Matrix4x4.Transpose(viewMatrix);
+                m_Recording.lightViewProjection = Matrix4x4.Transpose(fit.viewProjection);
+                m_Recording.clearColour = RenderSettings.fogColor;
+            }
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
             Rlgl.EnableDepthTest();
@@ -116,13 +124,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 Rlgl.EnableTexture(m_ShadowMap!.texture);
                 Rlgl.ActiveTextureSlot(0);
             }
+            m_WritingDepth = true;
             DrawOpaque();
+            m_WritingDepth = false;
             Rlgl.DisableDepthMask();
             DrawTransparent();
             DrawParticles(eye);
             DrawSprites(eye, viewMatrix);
             DrawTrails(eye);
             Rlgl.DrawRenderBatchActive();
+            if (m_Recording != null)
+            {
+                m_Recording.complete = true;
+                m_Recording = null;
+            }
         }
         finally
         {
@@ -243,6 +258,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     RL.DrawMeshInstanced(draw.gpuMesh, m_Shaders.depth, first, draw.casters);
                 }
                 calls++;
+                m_Recording?.Add(m_Recording.shadowDraws, new FrameRecording.Draw { mesh = draw.gpuMesh, triangles = draw.triangles }, m_Instances.AsSpan(draw.offset, draw.casters));
             }
         }
         finally
@@ -292,6 +308,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             Rlgl.EnableBackfaceCulling();
         }
+        m_Recording?.Add(
+            m_Recording.draws,
+            new FrameRecording.Draw
+            {
+                mesh = mesh,
+                colour = colour,
+                emission = emission,
+                shading = shading,
+                doubleSided = doubleSided,
+                writesDepth = m_WritingDepth,
+                texture = s.currentTexture,
+                triangles = triangles,
+            },
+            m_Instances.AsSpan(offset, count));
         m_Stats = m_Stats with
         {
             drawCalls = m_Stats.drawCalls + 1,

@@ -8,13 +8,39 @@ namespace Tavo.Engine.Raylib;
 /// </summary>
 public static class DisplayCheck
 {
+    // Once the server has answered it is not asked again: a server with no other client (Xvfb)
+    // resets when our probe hangs up, and refuses the very next connection while it does.
+    private static bool s_Answered;
+
     /// <summary>True when a window can be opened on this machine.</summary>
-    public static bool HasDisplay() => Probe(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, TryConnectX11) == null;
+    public static bool HasDisplay() => Check() == null;
 
     /// <summary>Why no window can be opened, as a phrase for a message; or which display one would use.</summary>
     public static string Describe() =>
-        Probe(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, TryConnectX11)
-        ?? (OperatingSystem.IsLinux() ? $"display {Environment.GetEnvironmentVariable("DISPLAY")}" : "the desktop display");
+        Check() ?? (OperatingSystem.IsLinux() ? $"display {Environment.GetEnvironmentVariable("DISPLAY")}" : "the desktop display");
+
+    private static string? Check()
+    {
+        if (s_Answered)
+        {
+            return null;
+        }
+        var reason = Probe(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, ConnectWithRetry);
+        s_Answered = reason == null;
+        return reason;
+    }
+
+    /// <summary>A server in the middle of a reset answers a moment later: one more try before giving up.</summary>
+    private static string? ConnectWithRetry(string display)
+    {
+        var reason = TryConnectX11(display);
+        if (reason != null && reason.StartsWith("cannot connect", StringComparison.Ordinal))
+        {
+            Thread.Sleep(250);
+            reason = TryConnectX11(display);
+        }
+        return reason;
+    }
 
     /// <summary>
     /// Returns null when a window can be opened, else the reason. The raylib build we ship talks to

@@ -44,6 +44,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>What the last frame drew of the scene.</summary>
     public RenderStats sceneStats => m_Scene?.stats ?? default;
 
+    /// <summary>The scene renderer, while open.</summary>
+    public SceneRenderer? sceneRenderer => m_Scene;
+
     /// <summary>Whether the window fills its monitor (borderless, at the monitor's own resolution).</summary>
     public bool isFullscreen => m_Open && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -127,6 +130,21 @@ public sealed class GameWindow : IDisposable
         for (var i = 0; i < frames && !RL.WindowShouldClose(); i++)
         {
             Frame(null, null);
+        }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="recording"/> again for <paramref name="frames"/> frames, straight to
+    /// raylib, with no engine step: the cost of the frame to the graphics driver alone.
+    /// </summary>
+    public void ReplayFrames(FrameRecording recording, int frames)
+    {
+        EnsureOpen();
+        for (var i = 0; i < frames && !RL.WindowShouldClose(); i++)
+        {
+            RL.BeginDrawing();
+            m_Scene!.Replay(recording, RL.GetRenderWidth(), RL.GetRenderHeight());
+            RL.EndDrawing();
         }
     }
 

@@ -75,7 +75,7 @@ public sealed class ScreenshotCommand : IToolCommand
     }
 
     /// <summary>A level waiting for its intro or its start button goes on to its waves.</summary>
-    private static void StartWaves()
+    internal static void StartWaves()
     {
         if (!LevelManager.instanceExists)
         {

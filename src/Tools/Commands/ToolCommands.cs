@@ -16,6 +16,7 @@ public sealed class ToolCommands
         Add(new VersionCommand());
         Add(new RenderTimingCommand());
         Add(new ScreenshotCommand());
+        Add(new FpsCommand());
     }
 
     public IReadOnlyList<IToolCommand> commands => m_Commands;
