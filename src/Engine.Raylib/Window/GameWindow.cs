@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Input;
 using Tavo.Engine.Raylib.Rendering;
 using Tavo.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -355,10 +356,6 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     private bool Frame(string? capturePath, float? fixedDelta)
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleFullscreen();
-        }
         if (!isFullscreen && RL.IsWindowResized())
         {
             NoteWindowedSize();
@@ -401,6 +398,11 @@ public sealed class GameWindow : IDisposable
         if (Camera.main == null)
         {
             DrawTitle();
+        }
+        // Read through the input facade, which also catches a tap quicker than a frame.
+        if (Input.Input.GetKeyDown(KeyCode.F11) && Input.Input.source is RaylibInputSource)
+        {
+            ToggleFullscreen();
         }
     }
 
