@@ -12,7 +12,7 @@ namespace Tavo.Engine.Raylib;
 /// frame (the scene through the <see cref="SceneRenderer"/> in the engine's render stage) and closes
 /// cleanly. Only one can be open at a time (raylib keeps one window per process).
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     public const string title = "Tavo Tower Defense";
     public const int defaultWidth = 1280;
@@ -134,94 +134,6 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>
-    /// Draws <paramref name="recording"/> again for <paramref name="frames"/> frames, straight to
-    /// raylib, with no engine step: the cost of the frame to the graphics driver alone.
-    /// </summary>
-    public void ReplayFrames(FrameRecording recording, int frames)
-    {
-        EnsureOpen();
-        for (var i = 0; i < frames && !RL.WindowShouldClose(); i++)
-        {
-            RL.BeginDrawing();
-            m_Scene!.Replay(recording, RL.GetRenderWidth(), RL.GetRenderHeight());
-            RL.EndDrawing();
-        }
-    }
-
-    /// <summary>
-    /// Steps the engine through <paramref name="seconds"/> of game time in frames of
-    /// <paramref name="delta"/> without drawing them, as fast as the game's code runs. Returns the frames stepped.
-    /// </summary>
-    public int StepWithoutDrawing(float seconds, float delta = 1f / 60f)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(delta);
-        EnsureOpen();
-        var frames = (int)MathF.Ceiling(MathF.Max(0f, seconds) / delta);
-        EngineLoop.renderStage = null;
-        try
-        {
-            for (var i = 0; i < frames; i++)
-            {
-                EngineLoop.Step(delta);
-            }
-        }
-        finally
-        {
-            EngineLoop.renderStage = m_RenderStage;
-        }
-        return frames;
-    }
-
-    /// <summary>
-    /// Runs <paramref name="frames"/> frames and writes the last one to a PNG at <paramref name="path"/>.
-    /// Returns false (and logs why) when the file could not be written.
-    /// </summary>
-    public bool RunAndCapture(int frames, string path)
-    {
-        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
-        EnsureOpen();
-        if (!TryPrepareFolder(path, out var fullPath))
-        {
-            return false;
-        }
-        for (var i = 1; i < frames; i++)
-        {
-            Frame(null, null);
-        }
-        return Frame(fullPath, null);
-    }
-
-    /// <summary>
-    /// Runs one frame of exactly <paramref name="delta"/> seconds, drawn, and writes it to a PNG at
-    /// <paramref name="path"/>. Returns false (and logs why) when the file could not be written.
-    /// </summary>
-    public bool CaptureFrame(string path, float delta = 1f / 60f)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(delta);
-        EnsureOpen();
-        return TryPrepareFolder(path, out var fullPath) && Frame(fullPath, delta);
-    }
-
-    private static bool TryPrepareFolder(string path, out string fullPath)
-    {
-        fullPath = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(fullPath);
-        try
-        {
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not make the folder for the screenshot {fullPath}: {e.Message}");
-            return false;
-        }
-    }
-
     /// <summary>Switches between the window and the whole screen (F11 does it too); the choice is kept for the next run.</summary>
     public void ToggleFullscreen()
     {
@@ -303,7 +215,8 @@ public sealed class GameWindow : IDisposable
         var monitor = RL.GetCurrentMonitor();
         var monitorWidth = RL.GetMonitorWidth(monitor);
         var monitorHeight = RL.GetMonitorHeight(monitor);
-        var fitted = wanted.FitTo(monitorWidth, monitorHeight);
+        // Unseen, the window is only a frame to draw into: it keeps the size asked for.
+        var fitted = m_Options.hidden ? wanted : wanted.FitTo(monitorWidth, monitorHeight);
         RL.SetWindowMinSize(Math.Min(WindowPlacement.minimumWidth, fitted.width), Math.Min(WindowPlacement.minimumHeight, fitted.height));
         if (fitted.width != RL.GetScreenWidth() || fitted.height != RL.GetScreenHeight())
         {
@@ -404,20 +317,6 @@ public sealed class GameWindow : IDisposable
         {
             ToggleFullscreen();
         }
-    }
-
-    private RenderTexture2D CaptureTarget(int width, int height)
-    {
-        if (m_CaptureTarget.Id != 0 && (m_CaptureTarget.Texture.Width != width || m_CaptureTarget.Texture.Height != height))
-        {
-            RL.UnloadRenderTexture(m_CaptureTarget);
-            m_CaptureTarget = default;
-        }
-        if (m_CaptureTarget.Id == 0)
-        {
-            m_CaptureTarget = RL.LoadRenderTexture(width, height);
-        }
-        return m_CaptureTarget;
     }
 
     private void RenderScene() => m_Scene?.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
