@@ -18,7 +18,8 @@ if (options.help)
     return 0;
 }
 
-// Until levels load from their files, the window shows a scene built in code.
+// Until levels load from their files, the window shows a scene built in code; the first level
+// becomes the default once the level files register themselves here.
 DemoScene.Register();
 var firstScene = options.level ?? DemoScene.name;
 if (!SceneManager.IsRegistered(firstScene))

@@ -19,6 +19,7 @@ public static class ToolScenes
     /// <summary>Registers the scenes; call again after an engine reset, which forgets them.</summary>
     public static void RegisterAll()
     {
+        // The level scenes join here once the level files register themselves.
         SceneManager.Register(renderTest, BuildRenderTest);
     }
 
