@@ -6,7 +6,7 @@ namespace Tavo.Engine.Raylib.Rendering;
 /// <summary>
 /// The draw calls of one frame as the scene renderer issued them: the shadow casters' and the
 /// colour pass's instanced calls with their placements, materials and matrices. Played back by
-/// <see cref="SceneRenderer.Replay"/>, it draws the same picture with none of the engine's work,
+/// <see cref="SceneRenderer.Replay"/> (after the same sky), it draws the same picture with none of the engine's work,
 /// which is what the frame costs the graphics driver alone. Trails (drawn one triangle at a time)
 /// are not kept.
 /// </summary>
@@ -32,7 +32,9 @@ public sealed class FrameRecording
     internal Matrix4x4 projection;
     internal Matrix4x4 modelView;
     internal Matrix4x4 lightViewProjection;
-    internal Vector3 clearColour;
+    internal CameraView view;
+    internal Vector3 fogColour;
+    internal Vector3 skyTopColour;
     internal bool complete;
 
     /// <summary>Whether a frame has been drawn into it.</summary>

@@ -30,8 +30,8 @@ public sealed unsafe partial class SceneRenderer
         {
             throw new InvalidOperationException("The recording holds no frame yet: render one after RecordNextFrame.");
         }
-        RL.ClearBackground(ToColor(recording.clearColour));
         Rlgl.DrawRenderBatchActive();
+        DrawSky(recording.view, (float)width / Math.Max(1, height), width, height, recording.fogColour, recording.skyTopColour);
         var previousProjection = Rlgl.GetMatrixProjection();
         var previousModelView = Rlgl.GetMatrixModelview();
         var previousFramebuffer = Rlgl.GetActiveFramebuffer();

@@ -110,7 +110,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 m_Recording.projection = Matrix4x4.Transpose(projection);
                 m_Recording.modelView = Matrix4x4.Transpose(viewMatrix);
                 m_Recording.lightViewProjection = Matrix4x4.Transpose(fit.viewProjection);
-                m_Recording.clearColour = RenderSettings.fogColor;
+                m_Recording.view = eye;
+                m_Recording.fogColour = RenderSettings.fogColor;
+                m_Recording.skyTopColour = RenderSettings.skyTopColor;
             }
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
@@ -178,9 +180,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The fog colour everywhere, and above the horizon a gradient up to the sky colour.</summary>
-    private static void DrawSky(CameraView? view, float aspect, int width, int height)
+    private static void DrawSky(CameraView? view, float aspect, int width, int height) =>
+        DrawSky(view, aspect, width, height, RenderSettings.fogColor, RenderSettings.skyTopColor);
+
+    private static void DrawSky(CameraView? view, float aspect, int width, int height, Vector3 fogColour, Vector3 skyTopColour)
     {
-        var horizon = ToColor(RenderSettings.fogColor);
+        var horizon = ToColor(fogColour);
         RL.ClearBackground(horizon);
         if (view is not { } eye || eye.orthographic)
         {
@@ -202,7 +207,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             return;
         }
-        RL.DrawRectangleGradientV(0, 0, width, Math.Min(row, height), ToColor(RenderSettings.skyTopColor), horizon);
+        RL.DrawRectangleGradientV(0, 0, width, Math.Min(row, height), ToColor(skyTopColour), horizon);
         Rlgl.DrawRenderBatchActive();
     }
 

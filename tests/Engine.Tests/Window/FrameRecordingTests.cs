@@ -15,7 +15,10 @@ public sealed class FrameRecordingTests : EngineTest
         using var window = new SceneWindow(200, 150);
         DarkSurroundings();
         RenderSettings.ambientSkyColor = new Vector3(0.2f);
-        MainCamera(new Vector3(0, 9, -9), Vector3.Zero);
+        // A sky above the horizon, which the reset below takes back to its default colours.
+        RenderSettings.fogColor = new Vector3(0.3f, 0.5f, 0.7f);
+        RenderSettings.skyTopColor = new Vector3(0.1f, 0.2f, 0.6f);
+        MainCamera(new Vector3(0, 4, -9), new Vector3(0, 1, 0));
         Sun(new Vector3(0.6f, -1f, 0.3f), LightShadows.Soft);
         Shape(PrimitiveType.Plane, Vector3.Zero, new Material("Ground", new Vector4(0.5f, 0.7f, 0.4f, 1f)), 20f);
         var stone = new Material("Stone", new Vector4(0.8f, 0.7f, 0.6f, 1f));
@@ -48,6 +51,7 @@ public sealed class FrameRecordingTests : EngineTest
         var differing = drawn.Zip(replayed).Count(p => Math.Abs(p.First.R - p.Second.R) + Math.Abs(p.First.G - p.Second.G) + Math.Abs(p.First.B - p.Second.B) > 6);
         Assert.True(differing == 0, $"{differing} of {drawn.Length} pixels differ");
         Assert.Contains(drawn, c => c.R + c.G + c.B > 300);
+        AssertNear(drawn[window.width / 2], new Vector3(0.1f, 0.2f, 0.6f), "the sky at the top", 40);
     }
 
     [WindowFact]
