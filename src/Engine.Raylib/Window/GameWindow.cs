@@ -84,7 +84,9 @@ public sealed partial class GameWindow : IDisposable
         wanted = wanted.FitTo(0, 0);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | (options.hidden ? ConfigFlags.HiddenWindow : 0);
-        if (!TryInitWindow(flags | ConfigFlags.Msaa4xHint, wanted) && !TryInitWindow(flags, wanted))
+        var opened = TryInitWindow(flags | ConfigFlags.Msaa4xHint, wanted) || TryInitWindow(flags, wanted);
+        DisplayCheck.ReleaseConnection();
+        if (!opened)
         {
             throw new InvalidOperationException($"The game window could not be opened on {DisplayCheck.Describe()}.");
         }
