@@ -77,7 +77,7 @@ public sealed class HealthBarTests : GameTest
         second.configuration.SetHealth(60f);
         Step();
 
-        foreach (var part in new[] { "Filled", "Empty" })
+        foreach (var part in new[] { "Filled", "Empty", "Edge" })
         {
             var a = firstBar.Find(part)!.GetComponent<MeshRenderer>()!;
             var b = secondBar.Find(part)!.GetComponent<MeshRenderer>()!;
