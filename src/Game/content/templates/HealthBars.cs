@@ -8,8 +8,8 @@ namespace Tavo.Game.Content.Templates;
 /// <summary>
 /// The bar over a character's head: a filled part and an empty part the visualiser scales, hidden at
 /// full health. The visualiser turns the bar's +Z to the camera, which puts the bar's +X on the
-/// screen's left: the filled part grows from there. Every bar shares two meshes and two materials,
-/// so all the bars of a level are three instanced draws.
+/// screen's left: the filled part grows from there. Every bar shares its meshes and materials, so
+/// all the bars of a level are three instanced draws.
 /// </summary>
 internal static class HealthBars
 {
