@@ -10,8 +10,8 @@ namespace Tavo.Desktop;
 /// <summary>
 /// A small scene built in code that shows what the renderer draws, until levels load from their
 /// files: ground and a road, every tower of the catalog at its three levels (turrets turning, guns
-/// firing), a placement ghost, tiles, a range ring, the home base, the shots, enemies of primitives,
-/// sparks, a trail and the sun's shadows, seen from a level's kind of camera.
+/// firing), a placement ghost, tiles, a range ring, the home base, the shots, every enemy walking
+/// the road, sparks, a trail and the sun's shadows, seen from a level's kind of camera.
 /// </summary>
 internal static class DemoScene
 {
@@ -24,7 +24,6 @@ internal static class DemoScene
     private static readonly Vector4 s_Rock = Colour(0x9a, 0x90, 0x86);
     private static readonly Vector4 s_Trunk = Colour(0x7a, 0x52, 0x30);
     private static readonly Vector4 s_Leaves = Colour(0x3d, 0x74, 0x38);
-    private static readonly Vector4 s_Stone = Colour(0xb8, 0xb4, 0xaa);
     private static readonly Vector4 s_PlayerBlue = Colour(0x3a, 0x7b, 0xd5);
     private static readonly Vector4 s_EnemyRed = Colour(0xb8, 0x32, 0x5a);
 
@@ -77,27 +76,17 @@ internal static class DemoScene
             Log.Error("The demo shows no towers: " + e.Message);
         }
 
-        // Enemies on the road: walkers of the other side, one glowing bomber, one walking with a trail.
+        // A runner of primitives with a trail, up and down the road behind the enemies.
         var red = Mat("Enemy accent", s_EnemyRed);
-        var stone = Mat("Stone", s_Stone);
-        for (var i = 0; i < 3; i++)
-        {
-            var x = -10.5f + (i * 2.2f);
-            Part("Walker", PrimitiveType.Capsule, new Vector3(x, 0.55f, 0f), new Vector3(0.6f, 0.5f, 0.6f), red);
-            Part("Head", PrimitiveType.Sphere, new Vector3(x, 1.25f, 0f), new Vector3(0.45f), stone);
-            Part("Health", PrimitiveType.Quad, new Vector3(x, 1.8f, 0f), new Vector3(0.9f, 0.12f, 1f), new Material("Health", new Vector4(0.25f, 0.9f, 0.3f, 1f)) { unlit = true, doubleSided = true })
-                .transform.rotation = camera.transform.rotation;
-        }
-        Part("Bomber", PrimitiveType.Sphere, new Vector3(12f, 0.6f, 0f), new Vector3(1.1f), red);
-        Part("Fuse", PrimitiveType.Sphere, new Vector3(12f, 1.25f, 0f), new Vector3(0.25f), new Material("Fuse", new Vector4(1f, 0.8f, 0.3f, 1f)) { emission = new Vector3(1f, 0.55f, 0.1f) });
-
-        var runner = Part("Runner", PrimitiveType.Capsule, new Vector3(-3f, 0.55f, 0f), new Vector3(0.5f, 0.45f, 0.5f), red);
+        var runner = Part("Runner", PrimitiveType.Capsule, new Vector3(-3f, 0.55f, -0.8f), new Vector3(0.4f, 0.35f, 0.4f), red);
         var trail = runner.sceneObject.AddComponent<TrailEffect>();
         trail.time = 0.8f;
-        trail.startWidth = 0.35f;
+        trail.startWidth = 0.3f;
         trail.startColor = new Vector4(1f, 0.6f, 0.8f, 0.9f);
         trail.endColor = new Vector4(1f, 0.6f, 0.8f, 0f);
         runner.sceneObject.AddComponent<DemoPatrol>();
+        var health = Part("Health", PrimitiveType.Quad, new Vector3(-9.9f, 1.9f, 0.3f), new Vector3(0.9f, 0.12f, 1f), new Material("Health", new Vector4(0.25f, 0.9f, 0.3f, 1f)) { unlit = true, doubleSided = true });
+        health.transform.rotation = camera.transform.rotation;
 
         // Sparks over the fire tower of the front row.
         var sparks = new SceneObject("Sparks");
@@ -141,8 +130,8 @@ internal static class DemoScene
 /// <summary>
 /// The catalog's towers in rows, level 1 in front: the model of each level cloned from its template
 /// (so it carries its own animator and poses), its turret turning, the guns firing now and then.
-/// In front of them the placement tiles, a ghost, the home base and every kind of shot, at their
-/// size and three times it.
+/// In front of them the placement tiles, a ghost, the home base, every enemy on the road and every
+/// kind of shot, at their size and three times it.
 /// </summary>
 internal static class DemoShowroom
 {
@@ -221,6 +210,29 @@ internal static class DemoShowroom
         homeRenderer.sharedMaterial = new Material("Home base", new Vector4(0.95f, 0.93f, 0.9f, 1f));
 
         PlaceShots(catalog);
+        PlaceEnemies(catalog);
+    }
+
+    /// <summary>One of each enemy walking along the road toward the home base, the first hurt.</summary>
+    private static void PlaceEnemies(GameCatalog catalog)
+    {
+        var x = -10.8f;
+        foreach (var (_, enemy) in catalog.enemies)
+        {
+            if (enemy.agentTemplate == null || enemy.agentTemplate.transform.Find("Model") is not { } model)
+            {
+                continue;
+            }
+            // Big ones get room of their own.
+            var size = model.sceneObject.GetComponent<ModelRenderer>()?.scale ?? 1f;
+            x += 0.9f * size;
+            var copy = SceneObject.Clone(model.sceneObject, new Vector3(x, 0f, 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f));
+            if (copy.GetComponent<GCharDynamic>() is { } trigger)
+            {
+                trigger.gAttackAffectorObject = null;
+            }
+            x += 0.9f + (0.9f * size);
+        }
     }
 
     /// <summary>One of each shot the catalog's templates draw, in their own material, along the road's near edge.</summary>

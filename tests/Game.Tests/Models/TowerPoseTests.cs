@@ -31,11 +31,14 @@ public sealed class TowerPoseTests : GameTest
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(90f)]
-    public void A_cannon_kicks_back_along_its_aim_after_the_shot_and_is_home_by_the_end(float aimYaw)
+    [InlineData("cannon", 0, 0f, 0.12f)]
+    [InlineData("cannon", 2, 90f, 0.15f)]
+    [InlineData("mainCannon", 1, 45f, 0.2f)]
+    [InlineData("rocket", 0, -30f, 0.07f)]
+    [InlineData("archer", 1, 180f, 0.04f)]
+    public void A_gun_kicks_back_along_its_aim_after_the_shot_and_is_home_by_the_end(string id, int level, float aimYaw, float leastKick)
     {
-        var (animator, turret) = Model("cannon", 0);
+        var (animator, turret) = Model(id, level);
         var aim = Quaternion.CreateFromAxisAngle(Vector3.UnitY, aimYaw * MathF.PI / 180f);
         turret.localRotation = aim;
         Step(5);
@@ -53,7 +56,7 @@ public sealed class TowerPoseTests : GameTest
             var sideways = (rest - turret.localPosition) - (forward * Vector3.Dot(rest - turret.localPosition, forward));
             Assert.True(sideways.Length() < 1e-4f, $"the recoil left the line of the aim by {sideways.Length()}");
         }
-        Assert.InRange(deepest, 0.08f, 0.3f);
+        Assert.InRange(deepest, leastKick, 0.35f);
         Step(20);
 
         Assert.Equal("Idle", animator.GetCurrentStateInfo(0).name);

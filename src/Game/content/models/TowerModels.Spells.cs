@@ -51,8 +51,8 @@ internal static partial class TowerModels
         for (var i = 0; i < 3; i++)
         {
             var yaw = i * 120f;
-            var out_ = Vector3.Transform(new Vector3(0f, 0f, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
-            s.Cone(turret, out_ + new Vector3(0f, -0.1f, 0f), 0.04f, 0.22f, p.copper, 4, new Vector3(-35f, yaw, 0f));
+            var around = Vector3.Transform(new Vector3(0f, 0f, 0.22f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+            s.Cone(turret, around + new Vector3(0f, -0.1f, 0f), 0.04f, 0.22f, p.copper, 4, new Vector3(-35f, yaw, 0f));
         }
     }
 

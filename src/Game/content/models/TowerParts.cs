@@ -84,8 +84,8 @@ internal static class TowerParts
     public static void Banners(ModelSketch s, TowerLook look, float top, float width, float length = 0.45f)
     {
         var p = look.palette;
-        var out_ = (width * 0.5f) + 0.02f;
-        foreach (var (x, z) in Edges(out_))
+        var around = (width * 0.5f) + 0.02f;
+        foreach (var (x, z) in Edges(around))
         {
             var alongX = z != 0f;
             var rod = alongX ? new Vector3(0.3f, 0.035f, 0.035f) : new Vector3(0.035f, 0.035f, 0.3f);

@@ -8,7 +8,7 @@ namespace Tavo.Game.Content.Models;
 
 /// <summary>
 /// The towers' procedural motion, on the turning part the catalog makes ("Turret", which stands at
-/// the shape's turret height times the model's size): the guns kick back when they fire, the gold
+/// the shape's turret height times the model's size): guns and bows kick back when they fire, the gold
 /// mine's wheel turns, crystals and charged balls float up and down. The targetter only turns the
 /// turret, so these only move it (the wheel has no targetter and may turn it).
 /// </summary>
@@ -33,8 +33,11 @@ internal static class TowerPoses
             {
                 case "cannon":
                 case "mainCannon":
+                case "rocket":
+                case "archer":
+                case "outpost":
                     Give(idle, new TurretRecoil(height, 0f, 0f));
-                    Give(attack, new TurretRecoil(height, ReleaseOf(attack), model == "cannon" ? 0.16f : 0.24f));
+                    Give(attack, new TurretRecoil(height, ReleaseOf(attack), KickOf(model)));
                     break;
                 case "goldMine":
                     Give(idle, WheelTurn.instance);
@@ -50,6 +53,15 @@ internal static class TowerPoses
             }
         }
     }
+
+    /// <summary>How far a gun slides back when it fires, at scale 1: far for the heavy guns, a jolt for bows.</summary>
+    private static float KickOf(string model) => model switch
+    {
+        "mainCannon" => 0.24f,
+        "cannon" => 0.16f,
+        "rocket" => 0.1f,
+        _ => 0.06f,
+    };
 
     private static void Give(AnimatorState? state, IPoseDriver pose)
     {

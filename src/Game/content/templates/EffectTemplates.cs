@@ -95,7 +95,7 @@ public sealed class EffectTemplates
         {
             effect = kind switch
             {
-                explosion => Burst("Explosion", new Vector4(1f, 0.72f, 0.28f, 1f), count: 36, lifetime: 0.6f, speed: 5f, size: 0.5f, capacity: 8, fadeTo: new Vector3(0.35f, 0.32f, 0.3f)),
+                explosion => Loud(Burst("Explosion", new Vector4(1f, 0.72f, 0.28f, 1f), count: 36, lifetime: 0.6f, speed: 5f, size: 0.5f, capacity: 8, fadeTo: new Vector3(0.35f, 0.32f, 0.3f))),
                 frostShatter => Burst("Frost Shatter", s_Frost, count: 14, lifetime: 0.5f, speed: 3f, size: 0.15f, capacity: 8),
                 fireSplash => Burst("Fire Splash", s_Flame, count: 14, lifetime: 0.5f, speed: 2.5f, size: 0.2f, capacity: 8),
                 lightningStrike => Burst("Lightning Strike", new Vector4(0.8f, 0.9f, 1f, 1f), count: 20, lifetime: 0.35f, speed: 6f, size: 0.18f, capacity: 6),
@@ -185,6 +185,12 @@ public sealed class EffectTemplates
             return Impact(lightningStrike);
         }
         return Impact(enemySide ? stoneHit : hitSpark);
+    }
+
+    private static ParticleEffect Loud(ParticleEffect burst)
+    {
+        SoundTemplates.Explosion(burst.sceneObject);
+        return burst;
     }
 
     /// <summary>The trail that suits a flying shot.</summary>

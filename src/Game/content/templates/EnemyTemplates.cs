@@ -110,6 +110,7 @@ internal static class EnemyTemplates
         death.deathParticleSystemTemplate = tuning.selfDestruct != null ? context.effects.Impact(EffectTemplates.explosion) : context.effects.EnemyDeath(look, centre);
         death.deathEffectOffset = new Vector3(0f, centre, 0f);
         HealthBars.Add(template, agent, look.effectOffset.Y + (0.8f * look.scale), width: MathF.Max(0.8f, look.scale));
+        context.sounds.Enemy(template, agent, paysLoot: tuning.loot > 0);
 
         if (tuning.cargo is { } hold && cargo != null)
         {

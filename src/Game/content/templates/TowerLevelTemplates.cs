@@ -29,6 +29,7 @@ internal static class TowerLevelTemplates
         var level = template.AddComponent<TowerLevel>();
         level.levelData = Data(context, tower, tuning, levelName);
         level.buildEffectTemplate = context.effects.buildDust;
+        SoundTemplates.Build(template, index);
 
         var color = ModelLooks.Opaque(look.color.ToVector3());
         var model = new SceneObject("Model", template.transform);
