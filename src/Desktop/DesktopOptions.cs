@@ -7,13 +7,14 @@ internal sealed class DesktopOptions
 {
     public const string usage =
         """
-        Usage: TavoTowerDefense [--level <name>] [--fps N] [--screenshot <file.png> [--frames N]] [--help]
+        Usage: TavoTowerDefense [--level <name>] [--fps N] [--screenshot <file.png> [--frames N]] [--verbose] [--help]
 
           (no options)            open the game window
           --level <name>          start in the scene <name> instead of the first one
           --fps N                 draw at most N frames a second (default 60; 0 for no limit)
           --screenshot <file>     render N frames, write the last one to <file> as PNG, and exit
           --frames N              frames to render before the screenshot (default 3)
+          --verbose               print every log line, not only warnings and errors
           --help                  show this help
 
           F11 switches between the window and the whole screen.
@@ -26,6 +27,9 @@ internal sealed class DesktopOptions
     public const int highestFrameCap = 1000;
 
     public bool help { get; private set; }
+
+    /// <summary>Whether plain log messages are printed too (the game logs every shot).</summary>
+    public bool verbose { get; private set; }
 
     public string? screenshotPath { get; private set; }
 
@@ -48,6 +52,9 @@ internal sealed class DesktopOptions
             {
                 case "--help" or "-h":
                     options.help = true;
+                    break;
+                case "--verbose" or "-v":
+                    options.verbose = true;
                     break;
                 case "--screenshot":
                     if (!TryValue(args, i, out var path))

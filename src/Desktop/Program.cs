@@ -1,9 +1,10 @@
 using System.Runtime.InteropServices;
 using Tavo.Desktop;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
 using Tavo.Engine.Raylib;
-
-Log.AddSink(new ConsoleLogSink());
+using Tavo.Game.Audio;
+using Tavo.Game.Content.Levels;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (options == null)
@@ -12,16 +13,18 @@ if (options == null)
     Console.Error.WriteLine(DesktopOptions.usage);
     return 2;
 }
+Log.AddSink(new ConsoleLogSink(options.verbose ? LogLevel.Message : LogLevel.Warning));
 if (options.help)
 {
     Console.WriteLine(DesktopOptions.usage);
     return 0;
 }
 
-// Until levels load from their files, the window shows a scene built in code; the first level
-// becomes the default once the level files register themselves here.
+// Until the main menu exists the game opens on the first level; the demo scene shows every model.
 DemoScene.Register();
-var firstScene = options.level ?? DemoScene.name;
+LevelScenes.RegisterAll();
+AudioSystem.defaultOutputGroup = GameMixer.sfx;
+var firstScene = options.level ?? (SceneManager.IsRegistered(LevelScenes.firstLevel) ? LevelScenes.firstLevel : DemoScene.name);
 if (!SceneManager.IsRegistered(firstScene))
 {
     Console.Error.WriteLine($"There is no scene named '{firstScene}'. Scenes: {string.Join(", ", SceneManager.registeredScenes.Order(StringComparer.Ordinal))}.");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tavo.Engine;
 using Tavo.Engine.Raylib;
+using Tavo.Game.Content.Levels;
 using TowerDefense.Level;
 
 namespace Tavo.Tools.Commands;
@@ -18,13 +19,13 @@ public sealed class ScreenshotCommand : IToolCommand
 
     public string name => "screenshot";
 
-    public string arguments => "--level <scene> [--seconds S] --out <file.png>";
+    public string arguments => "--level <scene> [--seconds S] [--autoplay] --out <file.png>";
 
     public string summary => "play a scene for S game seconds (waves started) and write one frame to a PNG";
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        if (!TryParse(args, out var scene, out var seconds, out var path, out var problem))
+        if (!TryParse(args, out var scene, out var seconds, out var autoplay, out var path, out var problem))
         {
             errors.WriteLine(problem);
             errors.WriteLine($"Usage: {ToolCommands.programName} {name} {arguments}");
@@ -58,7 +59,20 @@ public sealed class ScreenshotCommand : IToolCommand
             // One frame so that everything has started, then the waves go.
             window.StepWithoutDrawing(frameDelta, frameDelta);
             StartWaves();
-            window.StepWithoutDrawing(seconds - frameDelta, frameDelta);
+            var autoplayer = autoplay && LevelScenes.lastBuilt is { } built ? new Autoplayer(built, LevelScenes.sharedCatalog) : null;
+            if (autoplayer == null)
+            {
+                window.StepWithoutDrawing(seconds - frameDelta, frameDelta);
+            }
+            else
+            {
+                // Someone playing: towers bought with what there is every few seconds, as a simulation does.
+                for (var left = seconds - frameDelta; left > 0f; left -= Autoplayer.spendInterval)
+                {
+                    autoplayer.Spend();
+                    window.StepWithoutDrawing(MathF.Min(left, Autoplayer.spendInterval), frameDelta);
+                }
+            }
             if (!window.CaptureFrame(path, frameDelta))
             {
                 errors.WriteLine($"Could not write {Path.GetFullPath(path)}.");
@@ -92,14 +106,21 @@ public sealed class ScreenshotCommand : IToolCommand
         }
     }
 
-    private static bool TryParse(IReadOnlyList<string> args, out string scene, out float seconds, out string path, out string problem)
+    private static bool TryParse(IReadOnlyList<string> args, out string scene, out float seconds, out bool autoplay, out string path, out string problem)
     {
         scene = "";
         seconds = 0f;
+        autoplay = false;
         path = "";
         problem = "";
         for (var i = 0; i < args.Count; i += 2)
         {
+            if (args[i] == "--autoplay")
+            {
+                autoplay = true;
+                i--;
+                continue;
+            }
             var value = i + 1 < args.Count ? args[i + 1] : null;
             switch (args[i])
             {

@@ -125,7 +125,11 @@ public sealed class LevelBuildTests : GameTest
 
         Assert.Equal(GameLayers.groundTag, terrain.sceneObject.tag);
         var renderers = terrain.GetComponentsInChildren<MeshRenderer>();
-        Assert.Equal(["Grass", "Grass 2", "Grass 3", "Water", "Path Edges", "Paths"], renderers.Select(r => r.sceneObject.name));
+        Assert.Equal(["Grass", "Grass 2", "Grass 3", "Surroundings", "Water", "Path Edges", "Paths"], renderers.Select(r => r.sceneObject.name));
+        // Land beyond the playfield lies just under it and reaches past every edge.
+        var beyond = renderers[3].mesh!.bounds;
+        Assert.True(beyond.max.Y < 0f, "the land beyond the playfield would cover its edge");
+        Assert.True(beyond.min.X < 0f && beyond.min.Z < 0f && beyond.max.X > 30f && beyond.max.Z > 20f);
         // The ground's facets in its three greens cover it once, flat and facing up.
         var grass = renderers.Take(3).ToList();
         var area = 0f;

@@ -62,6 +62,8 @@ public static class LevelBuilder
         }
 
         var manager = BuildManager(level, catalog, library, homeBases, nodes, ground);
+        Tavo.Game.Audio.LevelAudio.AddTo(manager.sceneObject);
+        PostProcessorConfigurationSelector.AddTo(camera.sceneObject);
         var grids = new List<TowerPlacementGrid>();
         for (var i = 0; i < level.grids.Count; i++)
         {

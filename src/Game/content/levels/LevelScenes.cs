@@ -9,6 +9,9 @@ namespace Tavo.Game.Content.Levels;
 /// </summary>
 public static class LevelScenes
 {
+    /// <summary>The level a new player starts on.</summary>
+    public const string firstLevel = "Level1";
+
     private static GameCatalog? s_Catalog;
 
     static LevelScenes()
@@ -43,6 +46,9 @@ public static class LevelScenes
         }
         return names;
     }
+
+    /// <summary>The catalog the registered levels are built with when none was given, loaded once per engine session.</summary>
+    public static GameCatalog sharedCatalog => SharedCatalog();
 
     private static GameCatalog SharedCatalog() => s_Catalog ??= GameCatalog.Load();
 

@@ -32,6 +32,9 @@ public static class TerrainBuilder
     public const float grassTile = 4f;
 
     /// <summary>The greens of the ground against the file's colour: its own, a darker and a lighter.</summary>
+    private const float surroundingShade = 0.9f;
+    private const float surroundingReach = 1.5f;
+
     private static readonly float[] s_GrassShades = [1f, 0.94f, 1.06f];
 
     public static SceneObject Build(LevelGround ground, Transform parent)
@@ -44,6 +47,8 @@ public static class TerrainBuilder
 
         var builder = new MeshBuilder();
         AddGrass(terrain, builder, ground);
+        AddSurroundings(builder, ground.size);
+        Part(terrain, "Surroundings", builder, ground.color.ToVector3() * surroundingShade, castShadows: false);
 
         foreach (var water in ground.water)
         {
@@ -98,6 +103,29 @@ public static class TerrainBuilder
             var rgb = ground.color.ToVector3() * tint;
             Part(terrain, shade == 0 ? "Grass" : $"Grass {shade + 1}", builder, rgb, castShadows: false);
         }
+    }
+
+    /// <summary>
+    /// Land beyond the playfield, a little darker, out to where the fog takes it: the fixed camera
+    /// looks past the far edge, and a level floating in the sky reads as a board, not a place.
+    /// </summary>
+    private static void AddSurroundings(MeshBuilder builder, Vector2 size)
+    {
+        var reach = MathF.Max(size.X, size.Y) * surroundingReach;
+        float x0 = -reach, x1 = size.X + reach, z0 = -reach, z1 = size.Y + reach;
+        const float y = -0.02f;
+        // Four bands around the playfield: below, above, left, right.
+        Band(builder, new Vector2(x0, z0), new Vector2(x1, 0f), y);
+        Band(builder, new Vector2(x0, size.Y), new Vector2(x1, z1), y);
+        Band(builder, new Vector2(x0, 0f), new Vector2(0f, size.Y), y);
+        Band(builder, new Vector2(size.X, 0f), new Vector2(x1, size.Y), y);
+    }
+
+    private static void Band(MeshBuilder builder, Vector2 from, Vector2 to, float y)
+    {
+        Vector3 a = new(from.X, y, from.Y), b = new(to.X, y, from.Y), c = new(to.X, y, to.Y), d = new(from.X, y, to.Y);
+        AddUp(builder, a, b, c);
+        AddUp(builder, a, c, d);
     }
 
     /// <summary>Which of the greens a triangle of the ground takes: mostly the file's own.</summary>
