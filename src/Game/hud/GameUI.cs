@@ -139,6 +139,10 @@ public partial class GameUI : Singleton<GameUI>
             Time.timeScale = 0f;
         }
         state = newState;
+        if (newState == State.Normal)
+        {
+            DropLeftoverGhost();
+        }
         stateChanged?.Invoke(oldState, newState);
     }
 
