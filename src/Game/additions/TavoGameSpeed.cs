@@ -73,6 +73,16 @@ public class TavoGameSpeed : Behaviour
         }
     }
 
+    /// <summary>
+    /// Puts the level's chosen speed back as the time scale: leaving a pause gives time back at 1, so
+    /// whatever closes the pause calls this next. Without a registered control nothing happens.
+    /// </summary>
+    public static void ReapplyChosenSpeed()
+    {
+        var control = TavoGlobal.gTavoGameSpeed;
+        control?.gTavoSetSpeed(control.gTavoGameSpeed);
+    }
+
     // The label and time scale stay as the scene has them until a button is pressed.
     protected override void Start()
     {

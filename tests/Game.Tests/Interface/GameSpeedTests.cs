@@ -96,6 +96,9 @@ public sealed class GameSpeedTests : GameTest
         var speed = obj.AddComponent<TavoGameSpeed>();
         speed.gTavoGameSpeed = 3;
         Assert.Null(TavoGlobal.gTavoGameSpeed);
+        // Nothing registered yet: putting the speed back does nothing.
+        TavoGameSpeed.ReapplyChosenSpeed();
+        Assert.Equal(1f, Time.timeScale);
 
         Step();
 
@@ -122,9 +125,8 @@ public sealed class GameSpeedTests : GameTest
 
         field.gameUI.Unpause();
         Assert.Equal(1f, Time.timeScale);
-        // What the pause menu does on continuing.
-        var registered = TavoGlobal.gTavoGameSpeed!;
-        registered.gTavoSetSpeed(registered.gTavoGameSpeed);
+        // What closing the pause menu does next.
+        TavoGameSpeed.ReapplyChosenSpeed();
 
         Assert.Equal(5f, Time.timeScale);
         Assert.Equal("x5", control.speed.labelText);
