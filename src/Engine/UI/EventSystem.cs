@@ -154,12 +154,13 @@ public sealed class EventSystem : Behaviour
             data.pointerCurrentRaycast = hit;
         }
         var over = hit?.sceneObject;
+        // Arriving first, so a press in the frame the cursor arrives comes after its enter.
+        ProcessMove(left, over);
         for (var b = 0; b < m_Mouse.Length; b++)
         {
             var data = MouseData(b);
             ProcessPress(data, over, Input.GetMouseButtonDown(b), Input.GetMouseButtonUp(b), isTouch: false);
         }
-        ProcessMove(left, over);
         for (var b = 0; b < m_Mouse.Length; b++)
         {
             if (Input.GetMouseButton(b))

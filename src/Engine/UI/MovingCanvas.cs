@@ -38,6 +38,8 @@ public class MovingCanvas : Behaviour
     /// </summary>
     public void TryMove(Vector3 position)
     {
+        // Lay out the canvas first, so the move lands where asked and the layout keeps it.
+        RectTransform.Of(sceneObject).PlaceWithParents();
         var size = ScreenSize();
         var w = size.X;
         var h = size.Y;

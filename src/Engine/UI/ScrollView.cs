@@ -86,7 +86,8 @@ public sealed class ScrollView : UiBehaviour, IInitializePotentialDragHandler, I
         {
             return;
         }
-        m_PointerStart = view.ScreenToLocalPoint(eventData.position);
+        // From the press, so the content keeps up with the finger over the drag threshold too.
+        m_PointerStart = view.ScreenToLocalPoint(eventData.pressPosition);
         m_ContentStart = content.anchoredPosition;
         m_PreviousPosition = m_ContentStart;
         m_Dragging = true;
@@ -123,16 +124,12 @@ public sealed class ScrollView : UiBehaviour, IInitializePotentialDragHandler, I
         {
             return;
         }
-        var delta = eventData.scrollDelta;
-        // The wheel turned away from the player shows what is above: the content moves down.
-        delta.Y = -delta.Y;
+        var wheel = eventData.scrollDelta;
+        // Turning the wheel toward the player reveals what lies below, or to the right in a row.
+        var delta = new Vector2(wheel.X, -wheel.Y);
         if (horizontal && !vertical)
         {
-            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X))
-            {
-                delta.X = delta.Y;
-            }
-            delta.Y = 0f;
+            delta = new Vector2(MathF.Abs(wheel.Y) > MathF.Abs(wheel.X) ? wheel.Y : wheel.X, 0f);
         }
         MoveContentTo(content.anchoredPosition + (delta * scrollSensitivity));
         m_Velocity = Vector2.Zero;
