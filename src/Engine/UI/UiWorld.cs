@@ -153,14 +153,17 @@ public static class UiWorld
             var screen = rect.PlacedScreenRect();
             var scale = obj.transform.lossyScale.Y;
             group?.Arrange(rect);
+            // Widgets tint first, so their graphics draw with this frame's look whatever the component order.
             for (var i = 0; i < obj.componentCount; i++)
             {
-                var component = obj.GetComponentAt(i);
-                if (component is Selectable s && s.isActiveAndEnabled)
+                if (obj.GetComponentAt(i) is Selectable s && s.isActiveAndEnabled)
                 {
                     s.ApplyTint(interactable);
                 }
-                else if (component is Graphic graphic && graphic.isActiveAndEnabled)
+            }
+            for (var i = 0; i < obj.componentCount; i++)
+            {
+                if (obj.GetComponentAt(i) is Graphic graphic && graphic.isActiveAndEnabled)
                 {
                     Emit(graphic, ref context, screen, scale, alpha, blocks, clip, clipped);
                 }

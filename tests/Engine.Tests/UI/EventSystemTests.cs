@@ -153,6 +153,8 @@ public sealed class EventSystemTests : UiTest
         MouseTo(s_On);
         UiWorld.Refresh();
         Assert.Equal(button.colors.highlightedColor, image.tintColor);
+        // Drawn with this frame's look, though the image comes before the button on the object.
+        Assert.Equal(button.colors.highlightedColor, UiWorld.commands[0].color);
 
         input.PressMouseButton(0);
         Step();
