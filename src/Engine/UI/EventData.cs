@@ -39,11 +39,11 @@ public sealed class AxisEventData : BaseEventData
     public MoveDirection moveDir { get; internal set; } = MoveDirection.None;
 }
 
-/// <summary>What the topmost interface element under a point is.</summary>
-public readonly record struct RaycastResult(Graphic graphic, Canvas canvas, Vector2 screenPosition, int depth)
-{
-    public SceneObject sceneObject => graphic.sceneObject;
-}
+/// <summary>
+/// What lies under a point: an interface element (with its graphic and canvas), or an object of the
+/// world seen through a camera with a <see cref="PhysicsRaycaster"/> (with its distance).
+/// </summary>
+public readonly record struct RaycastResult(SceneObject sceneObject, Graphic? graphic, Canvas? canvas, Vector2 screenPosition, int depth, float distance = 0f);
 
 /// <summary>
 /// One pointer: the mouse's buttons (ids −1 left, −2 right, −3 middle) or a finger (its finger id).

@@ -143,7 +143,7 @@ public sealed class EventSystem : Behaviour
         var left = MouseData(0);
         left.delta = m_MouseSeen ? position - left.position : Vector2.Zero;
         m_MouseSeen = true;
-        RaycastResult? hit = UiWorld.Raycast(position, out var result) ? result : null;
+        var hit = Raycast(position);
         for (var b = 0; b < m_Mouse.Length; b++)
         {
             var data = MouseData(b);
@@ -212,7 +212,7 @@ public sealed class EventSystem : Behaviour
             data.Reset();
             data.delta = fresh ? Vector2.Zero : touch.position - data.position;
             data.position = touch.position;
-            RaycastResult? hit = UiWorld.Raycast(touch.position, out var result) ? result : null;
+            var hit = Raycast(touch.position);
             data.pointerCurrentRaycast = hit;
             var over = hit?.sceneObject;
             var released = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
@@ -230,6 +230,16 @@ public sealed class EventSystem : Behaviour
                 RemoveTouch(i);
             }
         }
+    }
+
+    /// <summary>The interface element under the point, else a world object through a physics raycaster.</summary>
+    private static RaycastResult? Raycast(Vector2 position)
+    {
+        if (UiWorld.Raycast(position, out var result) || PhysicsRaycaster.Raycast(position, out result))
+        {
+            return result;
+        }
+        return null;
     }
 
     private void ProcessPress(PointerEventData data, SceneObject? over, bool pressed, bool released, bool isTouch)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Tavo.Engine.Animation;
 
 namespace Tavo.Engine.UI;
 
@@ -54,7 +55,7 @@ public static class UiWorld
             ref readonly var t = ref targets[i];
             if (Hits(t, screenPoint))
             {
-                result = new RaycastResult(t.graphic, t.canvas, screenPoint, i);
+                result = new RaycastResult(t.graphic.sceneObject, t.graphic, t.canvas, screenPoint, i);
                 return true;
             }
         }
@@ -72,7 +73,7 @@ public static class UiWorld
             ref readonly var t = ref targets[i];
             if (Hits(t, screenPoint))
             {
-                results.Add(new RaycastResult(t.graphic, t.canvas, screenPoint, i));
+                results.Add(new RaycastResult(t.graphic.sceneObject, t.graphic, t.canvas, screenPoint, i));
             }
         }
     }
@@ -140,6 +141,10 @@ public static class UiWorld
                     break;
                 case RectMask m when m.isActiveAndEnabled:
                     masks = true;
+                    break;
+                case ClipPlayer player when player.isActiveAndEnabled && player.currentClip?.pose != null:
+                    // A panel's show or hide clip places it before the layout reads its position.
+                    player.ApplyPose();
                     break;
             }
         }
