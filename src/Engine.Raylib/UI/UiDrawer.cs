@@ -206,7 +206,6 @@ public sealed class UiDrawer : IDisposable
         };
         var direction = command.fillClockwise ? -1f : 1f;
         var steps = Math.Max(1, (int)MathF.Ceiling(sweep / (MathF.PI / 30f)));
-        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texture != 0 ? texture : Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
@@ -214,14 +213,15 @@ public sealed class UiDrawer : IDisposable
         for (var i = 1; i <= steps; i++)
         {
             var next = EdgePoint(start + (direction * sweep * i / steps));
+            // Front faces turn the way raylib's own shapes do, so culling keeps them either way round.
+            var (a, b) = command.fillClockwise ? (previous, next) : (next, previous);
             Corner(r, 0.5f, 0.5f);
-            Corner(r, previous.X, previous.Y);
-            Corner(r, next.X, next.Y);
+            Corner(r, b.X, b.Y);
+            Corner(r, a.X, a.Y);
             previous = next;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Where a ray from the centre at <paramref name="angle"/> leaves the unit square (0…1, y up).</summary>

@@ -51,7 +51,7 @@ public abstract class LayoutGroup : UiBehaviour
         return element is { isActiveAndEnabled: true, ignoreLayout: true } ? null : rect;
     }
 
-    /// <summary>The child's wanted size: its layout element's, else its text's when asked, else its current one.</summary>
+    /// <summary>The child's wanted size: its layout element's where it gives one, else its current one.</summary>
     internal static Vector2 ChildSize(RectTransform child)
     {
         var size = child.rect.size;

@@ -125,6 +125,70 @@ public sealed class UiDrawerTests : EngineTest
     }
 
     [WindowFact]
+    public void Drawing_a_steady_interface_allocates_nothing()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            var box = Box($"Box {i}", new Vector2(20 + (i * 16), 60), new Vector2(14, 40), s_Blue);
+            box.cornerRadius = 4;
+            box.dropShadow = i % 2 == 0;
+            var label = RectTransform.Of(new SceneObject("Label", box.transform)).sceneObject.AddComponent<Text>();
+            label.text = $"{i}";
+            label.outline = true;
+        }
+        Step();
+
+        var allocated = WindowThread.Run(() =>
+        {
+            using var drawer = new UiDrawer();
+            var target = RL.LoadRenderTexture(width, height);
+            void Frame()
+            {
+                RL.BeginTextureMode(target);
+                drawer.Draw(width, height);
+                RL.EndTextureMode();
+            }
+            Frame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10; i++)
+            {
+                Frame();
+            }
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            RL.UnloadRenderTexture(target);
+            return bytes;
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    public static TheoryData<int, bool, Vector2, Vector2> Sweeps => new()
+    {
+        // A quarter sweep of a 60 × 60 square centred at (100, 60): origin, clockwise, a point inside it, a point outside.
+        { 2, true, new(115, 75), new(85, 75) },
+        { 2, false, new(85, 75), new(115, 75) },
+        { 0, true, new(85, 45), new(115, 45) },
+        { 1, true, new(115, 45), new(115, 75) },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Sweeps))]
+    public void A_radial_fill_sweeps_from_its_origin_in_its_direction(int origin, bool clockwise, Vector2 inside, Vector2 outside)
+    {
+        var dial = Box("Cooldown", new Vector2(100, 60), new Vector2(60, 60), s_Blue);
+        dial.type = ImageType.Filled;
+        dial.fillMethod = FillMethod.Radial360;
+        dial.fillOrigin = origin;
+        dial.fillClockwise = clockwise;
+        dial.fillAmount = 0.25f;
+
+        var pixels = Draw();
+
+        AssertNear(Rgb(s_Blue), At(pixels, inside.X, inside.Y), "inside the sweep");
+        AssertNear(Vector3.Zero, At(pixels, outside.X, outside.Y), "outside the sweep");
+    }
+
+    [WindowFact]
     public void Text_draws_inside_its_box_and_a_mask_cuts_what_lies_outside()
     {
         var label = RectTransform.Of(new SceneObject("Label", m_Canvas.transform));
