@@ -29,12 +29,13 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
                 'f' or 't' or 'r' or 'I' or '(' or ')' or '[' or ']' => 0.4f,
                 'm' or 'w' or 'M' or 'W' or '@' => 0.9f,
                 >= '0' and <= '9' => 0.64f,
-                >= 'A' and <= 'Z' => 0.7f,
+                >= 'A' and <= 'Z' => 0.67f,
                 _ => 0.6f,
             };
         }
-        return ems * fontSize * (bold ? 1.08f : 1f);
+        // The font size spans ascent to descent, about 1.18 ems of DejaVu Sans; bold runs about 12 % wider.
+        return ems * fontSize / 1.18f * (bold ? 1.12f : 1f);
     }
 
-    public float LineHeight(float fontSize) => fontSize * 1.17f;
+    public float LineHeight(float fontSize) => fontSize * 1.15f;
 }

@@ -162,6 +162,23 @@ public sealed class UiDrawerTests : EngineTest
         Assert.Equal(0, allocated);
     }
 
+    [WindowTheory]
+    [InlineData("Gold 250", false)]
+    [InlineData("Cannon Tower: Dmg +4.5", false)]
+    [InlineData("WAVE 3/10", true)]
+    public void Text_is_measured_as_raylib_draws_it(string text, bool bold)
+    {
+        var (ours, raylibs) = WindowThread.Run(() =>
+        {
+            using var fonts = new UiFonts();
+            var font = fonts.For(UiFonts.largeFrom + 1f, bold);
+            float size = font.BaseSize;
+            return (new RaylibTextMeasurer(fonts).MeasureWidth(text, size, bold), RL.MeasureTextEx(font, text, size, fonts.Spacing(size, bold)).X);
+        });
+
+        Assert.Equal(raylibs, ours, 0.5f);
+    }
+
     public static TheoryData<int, bool, Vector2, Vector2> Sweeps => new()
     {
         // A quarter sweep of a 60 × 60 square centred at (100, 60): origin, clockwise, a point inside it, a point outside.
