@@ -92,7 +92,11 @@ public static class EngineLoop
         s_LateUpdate.Run();
         FlushDestroyed();
         SceneManager.ApplyPendingLoad();
-        renderStage?.Invoke();
+        if (renderStage != null)
+        {
+            Rendering.RenderWorld.ApplyPoses();
+            renderStage();
+        }
     }
 
     /// <summary>Steps whole frames of <paramref name="deltaSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>

@@ -15,6 +15,8 @@ public sealed class ToolCommands
         Add(new HelpCommand(this));
         Add(new VersionCommand());
         Add(new RenderTimingCommand());
+        Add(new ScreenshotCommand());
+        Add(new FpsCommand());
     }
 
     public IReadOnlyList<IToolCommand> commands => m_Commands;
