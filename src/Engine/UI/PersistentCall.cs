@@ -17,7 +17,7 @@ public enum PersistentArgument
 }
 
 /// <summary>
-/// A call bound in a template: an operation by name on a behaviour, with a fixed argument or the
+/// A call bound in a template: a public operation by name on a behaviour, with a fixed argument or the
 /// event's value. Cloning a template points the call at the clone's behaviour.
 /// </summary>
 [Serializable]
@@ -92,12 +92,13 @@ public sealed class PersistentCall
             _ => typeof(bool),
         };
         var parameters = parameter == null ? Type.EmptyTypes : [parameter];
-        var method = target.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
+        // Only public operations can be bound, as with any call from data.
+        var method = target.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public, parameters);
         if (method == null || method.ReturnType != typeof(void))
         {
             m_Failed = true;
             var wanted = parameter == null ? "no parameter" : $"one {parameter.Name} parameter";
-            Log.Error($"Bound call on '{target}': {target.GetType().Name} has no operation '{methodName}' taking {wanted}.");
+            Log.Error($"Bound call on '{target}': {target.GetType().Name} has no public operation '{methodName}' taking {wanted}.");
             return null;
         }
         m_Failed = false;

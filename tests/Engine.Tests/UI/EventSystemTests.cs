@@ -111,6 +111,25 @@ public sealed class EventSystemTests : UiTest
         Assert.Equal(["Right:Up", "Right:Click", "Right:Click8", "Right:Exit", "Left:Up", "Left:Click", "Left:Click3", "Left:Exit"], events);
     }
 
+    [Fact]
+    public void A_button_destroyed_while_pressed_gets_no_click_and_nothing_fails()
+    {
+        var canvas = MakeCanvas();
+        var button = MakeButton(canvas, "Sell", s_On, new Vector2(200, 80));
+        Record<Recorder>(button);
+
+        input.MoveMouse(s_On);
+        input.PressMouseButton(0);
+        Step();
+        SceneObject.Destroy(button.sceneObject);
+        Step();
+        input.ReleaseMouseButton(0);
+        Step();
+
+        Assert.Equal(["Sell:Enter", "Sell:Down"], events);
+        Assert.False(eventSystem.IsPointerOverSceneObject());
+    }
+
     public static TheoryData<string, Action<Button>> Refusals => new()
     {
         { "not interactable", b => b.interactable = false },

@@ -54,6 +54,7 @@ public sealed class RaycastTests : UiTest
         { "group that is not interactable still blocks", (top, _) => top.sceneObject.AddComponent<CanvasGroup>().interactable = false, "Top" },
         { "nested canvas of top switched off", (top, _) => top.sceneObject.AddComponent<Canvas>().enabled = false, "Bottom" },
         { "canvas raycaster off", (top, _) => top.canvas!.rootCanvas.GetComponent<GraphicRaycaster>()!.enabled = false, null },
+        { "canvas switched off", (top, _) => top.canvas!.enabled = false, null },
     };
 
     [Theory]

@@ -186,16 +186,21 @@ public sealed class WidgetTests : UiTest
         Assert.Empty(events);
     }
 
-    [Fact]
-    public void A_bound_operation_that_does_not_exist_is_reported_with_its_name()
+    [Theory]
+    [InlineData("Missing")]
+    [InlineData("Reset")]
+    public void A_bound_operation_that_is_missing_or_not_public_is_reported_with_its_name(string method)
     {
         var canvas = MakeCanvas();
         var button = MakeButton(canvas, "Play", new Vector2(300, 300), new Vector2(100, 100));
-        button.onClick.AddPersistentCall(button.sceneObject.AddComponent<ClickCounter>(), "Missing");
+        var counter = button.sceneObject.AddComponent<ClickCounter>();
+        counter.clicks = 5;
+        button.onClick.AddPersistentCall(counter, method);
 
         Click(new Vector2(300, 300));
 
-        Assert.Contains(log.errors, e => e.Contains("Missing", StringComparison.Ordinal) && e.Contains(nameof(ClickCounter), StringComparison.Ordinal));
+        Assert.Contains(log.errors, e => e.Contains(method, StringComparison.Ordinal) && e.Contains(nameof(ClickCounter), StringComparison.Ordinal));
+        Assert.Equal(5, counter.clicks);
         Assert.Equal(["Play:Click"], events);
     }
 }
@@ -205,4 +210,7 @@ public sealed class ClickCounter : Behaviour
     public int clicks;
 
     public void Count() => clicks++;
+
+    /// <summary>Not public: data cannot bind it.</summary>
+    internal void Reset() => clicks = 0;
 }
