@@ -26,7 +26,7 @@ public sealed class Canvas : UiBehaviour
 
     public float constantScaleFactor = 1f;
 
-    [RuntimeState] internal int m_EnableOrder;
+    internal int m_EnableOrder;
 
     /// <summary>No canvas above this one.</summary>
     public bool isRootCanvas

@@ -18,8 +18,8 @@ public sealed class RectTransform : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100f, 100f);
 
-    [RuntimeState] internal Vector2 m_Written;
-    [RuntimeState] internal bool m_Placed;
+    internal Vector2 m_Written;
+    internal bool m_Placed;
 
     public enum Axis
     {
