@@ -31,6 +31,7 @@ public sealed partial class GameWindow : IDisposable
     private bool m_TitleFontIsDefault = true;
     private bool m_Open;
     private SceneRenderer? m_Scene;
+    private UI.UiDrawer? m_Ui;
     private Action? m_RenderStage;
     private Action? m_OnEngineReset;
     private WindowOptions m_Options = new();
@@ -93,6 +94,7 @@ public sealed partial class GameWindow : IDisposable
         try
         {
             m_Scene = new SceneRenderer();
+            m_Ui = new UI.UiDrawer();
         }
         catch (InvalidOperationException)
         {
@@ -191,6 +193,8 @@ public sealed partial class GameWindow : IDisposable
             RL.UnloadRenderTexture(m_CaptureTarget);
             m_CaptureTarget = default;
         }
+        m_Ui?.Dispose();
+        m_Ui = null;
         m_Scene?.Dispose();
         m_Scene = null;
         RL.CloseWindow();
@@ -321,7 +325,12 @@ public sealed partial class GameWindow : IDisposable
         }
     }
 
-    private void RenderScene() => m_Scene?.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
+    private void RenderScene()
+    {
+        m_Scene?.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
+        // The interface over the world.
+        m_Ui?.Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
 
     private void DrawTitle()
     {
