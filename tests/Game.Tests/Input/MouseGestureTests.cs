@@ -174,7 +174,7 @@ public sealed class MouseGestureTests : InputTest
         var overUI = new FakePointerOverUI(-2);
         var controller = CreateController(c =>
         {
-            c.pointerOverUI = overUI;
+            c.pointerOverUI = overUI.IsPointerOverUI;
             c.trackMouseButtons = 3;
         });
         script.PressMouseButton(0);

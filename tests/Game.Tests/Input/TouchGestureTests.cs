@@ -316,7 +316,7 @@ public sealed class TouchGestureTests : InputTest
     public void Each_finger_asks_whether_it_starts_over_the_interface_by_its_finger_id()
     {
         var overUI = new FakePointerOverUI(3);
-        var controller = CreateController(c => c.pointerOverUI = overUI);
+        var controller = CreateController(c => c.pointerOverUI = overUI.IsPointerOverUI);
         script.TouchDown(3, At(10, 10));
         script.TouchDown(5, At(500, 500));
         Frame();
@@ -328,7 +328,7 @@ public sealed class TouchGestureTests : InputTest
 }
 
 /// <summary>Says the listed pointer ids are over the interface, and remembers every question.</summary>
-public sealed class FakePointerOverUI(params int[] over) : IPointerOverUI
+public sealed class FakePointerOverUI(params int[] over)
 {
     public readonly List<int> asked = new();
 

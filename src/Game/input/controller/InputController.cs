@@ -71,9 +71,10 @@ public class InputController : Singleton<InputController>
     public event Action<PointerInfo>? mouseMoved;
 
     /// <summary>
-    /// Answers whether a pointer starts over the interface. Unset, nothing is over the interface.
+    /// Whether the interface has a widget under a pointer id (a finger id, or −1, −2, −3 for the
+    /// left, right and middle buttons). Unset, nothing starts over the interface.
     /// </summary>
-    public IPointerOverUI? pointerOverUI { get; set; }
+    public Func<int, bool>? pointerOverUI { get; set; }
 
     /// <summary>Fingers down (or ending this frame), in the order they were first seen.</summary>
     public int activeTouchCount => m_Touches.Count;
@@ -333,5 +334,5 @@ public class InputController : Singleton<InputController>
         }
     }
 
-    private bool IsOverUI(int pointerId) => pointerOverUI?.IsPointerOverUI(pointerId) ?? false;
+    private bool IsOverUI(int pointerId) => pointerOverUI?.Invoke(pointerId) ?? false;
 }

@@ -1,8 +1,0 @@
-namespace Core.Input;
-
-/// <summary>One finger on the screen.</summary>
-public class TouchInfo : PointerActionInfo
-{
-    /// <summary>The platform's id of the finger.</summary>
-    public int touchId;
-}
