@@ -67,7 +67,8 @@ internal sealed class TowerDefenseScene
 
     public Vector2 ScreenOfCell(int x, int y) => build.Screen(build.Cell(x, y));
 
-    public Vector2 ScreenOfGhost() => build.Screen(build.ghost!.transform.position);
+    /// <summary>Where the ghost comes to rest, on the screen.</summary>
+    public Vector2 ScreenOfGhost() => build.Screen(build.ghost!.targetPosition);
 
     public static void AssertNear(Vector2 expected, Vector3? actual)
     {

@@ -301,12 +301,16 @@ public class TowerDefenseTouchInput : TouchInput
         }
     }
 
-    /// <summary>The ghost's place on the screen as the level camera sees it.</summary>
+    /// <summary>
+    /// Where the ghost comes to rest, on the screen as the level camera sees it. A visible ghost glides
+    /// towards its cell, so the panel goes beside its destination, not beside where it is mid-glide.
+    /// </summary>
     private Vector3 GhostScreenPosition()
     {
         var camera = cameraRig?.cachedCamera;
-        var ghost = m_GameUI!.GetGhostPosition();
-        return camera is not null ? camera.WorldToScreenPoint(ghost) : Vector3.Zero;
+        var ghost = m_GameUI!.gTavoCurrentTower();
+        var world = ghost is not null ? ghost.targetPosition : m_GameUI.GetGhostPosition();
+        return camera is not null ? camera.WorldToScreenPoint(world) : Vector3.Zero;
     }
 
     private bool AnyFingerDown() =>
