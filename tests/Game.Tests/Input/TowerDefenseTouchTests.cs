@@ -207,6 +207,28 @@ public sealed class TowerDefenseTouchTests : InputTest
         Assert.False(m_Scene.confirm.canvasEnabled);
     }
 
+    [Fact]
+    public void A_ghost_grabbed_and_then_cancelled_is_not_carried_when_the_finger_moves()
+    {
+        Level();
+        m_Scene.switcher.enabled = false;
+        m_Scene.build.BuildAt(1, 1);
+        script.TouchDown(0, m_Scene.ScreenOfCell(1, 1));
+        Frame();
+        Assert.True(m_Scene.touch.isGhostSelected);
+        script.TapKey(KeyCode.Escape);
+        Frame();
+        Assert.Equal(State.Normal, m_Scene.state);
+
+        script.TouchMove(0, m_Scene.ScreenOfCell(3, 1));
+        Frame();
+        script.TouchUp(0);
+        Frame();
+
+        Assert.Equal(State.Normal, m_Scene.state);
+        Assert.Null(m_Scene.build.ghost);
+    }
+
     public enum Start
     {
         Normal,

@@ -151,7 +151,8 @@ public class TowerDefenseTouchInput : TouchInput
 
     protected virtual void OnStartDrag(PointerActionInfo pointer)
     {
-        if (pointer is not TouchInfo finger || !m_IsGhostSelected || m_GameUI is null)
+        // The build may have ended since the press grabbed the ghost (Escape, the cancel button).
+        if (pointer is not TouchInfo finger || !m_IsGhostSelected || m_GameUI is not { isBuilding: true })
         {
             return;
         }
