@@ -71,7 +71,7 @@ internal sealed class BuildField
 
     public int becameValid;
 
-    public BuildField(int currency = startingCurrency, TowerSettings? towerSettings = null)
+    public BuildField(int currency = startingCurrency, TowerSettings? towerSettings = null, PlacementTile? tile = null)
     {
         var placementLayer = LayerMask.DefineLayer("TestPlacementAreas");
         var groundLayer = LayerMask.DefineLayer("TestGhostGround");
@@ -99,7 +99,7 @@ internal sealed class BuildField
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 40f);
 
-        grid = TowerTemplates.Grid(gridSize);
+        grid = TowerTemplates.Grid(gridSize, tile: tile);
         grid.sceneObject.layer = placementLayer;
 
         var levelObject = TestUnits.Inactive("Level");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core.Utilities;
 using Tavo.Engine.Physics;
+using Tavo.Engine.Rendering;
 using Tavo.Game.Tests.Support;
 using TowerDefense.Towers.Placement;
 using State = TowerDefense.UI.HUD.GameUI.State;
@@ -134,5 +135,24 @@ public sealed class GhostPurchaseTests : GameTest
         Assert.Equal(State.Building, field.gameUI.state);
         Assert.NotNull(field.ghost);
         Assert.Single(field.LiveTowers());
+    }
+
+    [Fact]
+    public void A_tile_fills_under_a_tower_bought_by_tap_and_empties_when_it_is_sold()
+    {
+        var empty = new Material { name = "Empty" };
+        var filled = new Material { name = "Filled" };
+        var field = new BuildField(tile: TowerTemplates.Tile(empty, filled));
+        var tile = field.grid.GetTile(new IntVector2(2, 1))!.GetComponent<MeshRenderer>()!;
+        Assert.Same(empty, tile.sharedMaterial);
+
+        field.BuildAt(2, 1);
+        field.gameUI.TryPlaceTower(field.LeftButtonAt(field.Cell(2, 1)));
+        Assert.Same(filled, tile.sharedMaterial);
+        Assert.Same(empty, field.grid.GetTile(new IntVector2(1, 1))!.GetComponent<MeshRenderer>()!.sharedMaterial);
+
+        field.gameUI.SelectTower(field.LiveTowers()[0]);
+        field.gameUI.SellSelectedTower();
+        Assert.Same(empty, tile.sharedMaterial);
     }
 }
