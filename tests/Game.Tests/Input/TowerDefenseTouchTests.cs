@@ -117,6 +117,21 @@ public sealed class TowerDefenseTouchTests : InputTest
         Assert.Null(m_Scene.touch.dragPointer);
     }
 
+    [Theory]
+    [InlineData(700f, false)]
+    [InlineData(100f, true)]
+    public void A_carried_ghost_asks_for_a_pan_only_in_the_screen_edge_band(float x, bool pans)
+    {
+        Level();
+        m_Scene.build.BuildAt(1, 1);
+        var look = m_Scene.rig.lookPosition;
+        DragFinger(0, m_Scene.ScreenOfCell(1, 1), At(x, 360));
+        Frame(3);
+
+        Assert.Equal(State.BuildingWithDrag, m_Scene.state);
+        Assert.Equal(pans, Vector3.Distance(look, m_Scene.rig.lookPosition) > 1e-3f);
+    }
+
     [Fact]
     public void A_drag_that_did_not_grab_the_ghost_leaves_it_and_keeps_the_panel_beside_it()
     {
