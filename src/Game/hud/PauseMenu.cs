@@ -100,8 +100,10 @@ public class PauseMenu : Behaviour
             optionsMenu.Hide();
         }
         m_State = State.Closed;
+        // Not at game over: the end screen has stopped time, and the chosen speed would set the
+        // level running again behind it.
         var gameSpeed = TavoGlobal.gTavoGameSpeed;
-        if (gameSpeed.Exists())
+        if (gameSpeed.Exists() && FindGameUI() is not { state: GameUI.State.GameOver })
         {
             gameSpeed!.gTavoSetSpeed(gameSpeed.gTavoGameSpeed);
         }
