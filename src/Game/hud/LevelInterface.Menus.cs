@@ -17,21 +17,22 @@ public partial class LevelInterface
         menu.pauseMenuCanvas = HudWidgets.Layer(screen.sceneObject);
         HudWidgets.Panel(screen, HudStyle.dim, 0f, shadow: false);
 
-        var window = HudWidgets.Element("Pause Window", screen.transform, centre, Vector2.Zero, new Vector2(760f, 700f));
+        var window = HudWidgets.Element("Pause Window", screen.transform, centre, Vector2.Zero, new Vector2(900f, 700f));
         HudWidgets.Panel(window, HudStyle.menuPanel);
-        var header = HudWidgets.Element("Pause Header", window.transform, topCentre, Vector2.Zero, new Vector2(760f, 112f));
+        var header = HudWidgets.Element("Pause Header", window.transform, topCentre, Vector2.Zero, new Vector2(900f, 112f));
         menu.topPanel = HudWidgets.Panel(header, HudStyle.header, HudStyle.cornerRadius, shadow: false);
         menu.topPanelEnabledColor = HudStyle.header;
         menu.topPanelDisabledColor = HudStyle.headerPending;
         menu.titleText = HudWidgets.Label(HudWidgets.Element("Pause Title", header.transform, left, new Vector2(36f, 0f), new Vector2(560f, 112f)), "Paused", HudStyle.titleFont, TextAnchor.MiddleLeft, bold: true);
         menu.gTavoCloseButton = MakeButton("Close", header.transform, right, new Vector2(-24f, 0f), new Vector2(68f, 68f), "X", HudStyle.button);
-        menu.descriptionText = HudWidgets.Label(HudWidgets.Element("Pause Description", window.transform, topCentre, new Vector2(0f, -136f), new Vector2(680f, 100f)), "The battle is paused.", HudStyle.bodyFont, TextAnchor.UpperLeft);
+        menu.descriptionText = HudWidgets.Label(HudWidgets.Element("Pause Description", window.transform, topCentre, new Vector2(0f, -136f), new Vector2(820f, 100f)), "The battle is paused.", HudStyle.bodyFont, TextAnchor.UpperLeft);
         menu.descriptionText.color = HudStyle.mutedText;
 
-        var column = new Vector2(-120f, 0f);
-        var buttonSize = new Vector2(420f, 80f);
-        var confirmSize = new Vector2(220f, 80f);
-        var confirmAt = 250f;
+        // The column stays centred; a confirmation appears beside its button.
+        var column = Vector2.Zero;
+        var buttonSize = new Vector2(380f, 80f);
+        var confirmSize = new Vector2(200f, 80f);
+        var confirmAt = 305f;
         menu.gTavoContinueButton = MakeButton("Continue", window.transform, topCentre, column + new Vector2(0f, -262f), buttonSize, "Continue", HudStyle.go);
         menu.restartButton = MakeButton("Restart", window.transform, topCentre, column + new Vector2(0f, -362f), buttonSize, "Restart", HudStyle.button);
         menu.restartConfirmButton = MakeButton("Restart Confirm", window.transform, topCentre, new Vector2(confirmAt, -362f), confirmSize, "Yes, restart", HudStyle.danger);
@@ -66,20 +67,21 @@ public partial class LevelInterface
         var page = screen.sceneObject.AddComponent<OptionsMenu>();
         page.canvas = HudWidgets.Layer(screen.sceneObject, enabled: false);
         HudWidgets.Panel(screen, HudStyle.dim, 0f, shadow: false);
-        var window = HudWidgets.Element("Options Window", screen.transform, centre, Vector2.Zero, new Vector2(760f, 560f));
+        // The pause window's size, so the page covers the menu it was opened from.
+        var window = HudWidgets.Element("Options Window", screen.transform, centre, Vector2.Zero, new Vector2(900f, 700f));
         HudWidgets.Panel(window, HudStyle.menuPanel);
-        var header = HudWidgets.Element("Options Header", window.transform, topCentre, Vector2.Zero, new Vector2(760f, 112f));
+        var header = HudWidgets.Element("Options Header", window.transform, topCentre, Vector2.Zero, new Vector2(900f, 112f));
         HudWidgets.Panel(header, HudStyle.header, HudStyle.cornerRadius, shadow: false);
         HudWidgets.Label(HudWidgets.Element("Options Title", header.transform, left, new Vector2(36f, 0f), new Vector2(560f, 112f)), "Options", HudStyle.titleFont, TextAnchor.MiddleLeft, bold: true);
 
-        page.masterSlider = VolumeRow(window, "Master", -170f);
-        page.sfxSlider = VolumeRow(window, "Effects", -260f);
-        page.musicSlider = VolumeRow(window, "Music", -350f);
+        page.masterSlider = VolumeRow(window, "Master", -200f);
+        page.sfxSlider = VolumeRow(window, "Effects", -320f);
+        page.musicSlider = VolumeRow(window, "Music", -440f);
         foreach (var slider in new[] { page.masterSlider, page.sfxSlider, page.musicSlider })
         {
             slider.onValueChanged.AddListener(_ => page.UpdateVolumes());
         }
-        var done = MakeButton("Options Done", window.transform, bottomCentre, new Vector2(0f, 40f), new Vector2(320f, 80f), "Done", HudStyle.go);
+        var done = MakeButton("Options Done", window.transform, bottomCentre, new Vector2(0f, 48f), new Vector2(320f, 80f), "Done", HudStyle.go);
         done.onClick.AddListener(page.Hide);
         pauseMenu!.optionsMenu = page;
         optionsMenu = page;
@@ -87,8 +89,8 @@ public partial class LevelInterface
 
     private static Slider VolumeRow(RectTransform window, string name, float y)
     {
-        HudWidgets.Label(HudWidgets.Element(name + " Label", window.transform, topLeft, new Vector2(48f, y + 30f), new Vector2(220f, 60f)), name, HudStyle.bodyFont, TextAnchor.MiddleLeft);
-        return HudWidgets.Slider(name + " Volume", window.transform, topRight, new Vector2(-56f, y + 10f), new Vector2(400f, 20f));
+        HudWidgets.Label(HudWidgets.Element(name + " Label", window.transform, topLeft, new Vector2(72f, y + 30f), new Vector2(220f, 60f)), name, HudStyle.bodyFont, TextAnchor.MiddleLeft);
+        return HudWidgets.Slider(name + " Volume", window.transform, topRight, new Vector2(-72f, y + 10f), new Vector2(480f, 20f));
     }
 
     /// <summary>The end screen: the result over a tinted panel, the stars, and main menu, restart and next level.</summary>
