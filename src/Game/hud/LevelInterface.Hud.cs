@@ -62,12 +62,10 @@ public partial class LevelInterface
         var up = MakeButton("Speed Up", speed.transform, right, new Vector2(-10f, 0f), new Vector2(64f, 64f), "+", HudStyle.button);
         var label = HudWidgets.Label(HudWidgets.Element("Speed", speed.transform, centre, Vector2.Zero, new Vector2(100f, size)), "x1", HudStyle.readoutFont, TextAnchor.MiddleCenter, bold: true);
         gameSpeed = speed.sceneObject.AddComponent<TavoGameSpeed>();
-        gameSpeed.gTavoButtonDown = down.sceneObject;
-        gameSpeed.gTavoButtonUp = up.sceneObject;
+        gameSpeed.gTavoButtonDown = down;
+        gameSpeed.gTavoButtonUp = up;
+        gameSpeed.gTavoText = label;
         down.onClick.AddListener(gameSpeed.gTavoDown);
         up.onClick.AddListener(gameSpeed.gTavoUp);
-        var speedLabel = speed.sceneObject.AddComponent<GameSpeedLabel>();
-        speedLabel.gameSpeed = gameSpeed;
-        speedLabel.display = label;
     }
 }

@@ -174,7 +174,7 @@ public class PauseMenu : Behaviour
             m_MenuChangedThisFrame = false;
             return;
         }
-        if (!Input.GetKeyDown(KeyCode.Escape) || FindGameUI() is not { } gameUI)
+        if (!Tavo.Engine.Input.Input.GetKeyDown(KeyCode.Escape) || FindGameUI() is not { } gameUI)
         {
             return;
         }

@@ -98,9 +98,9 @@ public sealed class ReadoutTests : HudTest
     {
         var hud = new HudFixture();
         var speed = hud.ui.gameSpeed!;
-        var label = hud.ui.gameSpeed!.GetComponent<TowerDefense.UI.HUD.GameSpeedLabel>()!.display!;
+        var label = speed.gTavoText!;
         Assert.Equal("x1", label.text);
-        Assert.False(speed.gTavoButtonDown!.activeSelf);
+        Assert.False(speed.gTavoButtonDown!.sceneObject.activeSelf);
 
         hud.Click(speed.gTavoButtonUp!.transform);
         hud.Click(speed.gTavoButtonUp!.transform);
