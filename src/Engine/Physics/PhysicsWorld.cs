@@ -25,6 +25,21 @@ internal static partial class PhysicsWorld
     private static bool s_GridDirty = true;
     private static int s_StepStamp;
 
+    // Between builds the grid is kept usable for queries instead of rebuilt at each one: the
+    // colliders it lists (by item), the builds counted, the transforms with colliders that moved
+    // since the last look, and the colliders it no longer covers (tested by every query).
+    private static Collider?[] s_GridItems = new Collider?[256];
+    private static int s_GridItemCount;
+    private static int s_GridBuild;
+    private static int s_MovedMark = 1;
+    private static readonly List<Transform> s_Moved = new(256);
+    private static readonly List<Collider> s_Strays = new(64);
+    private static float s_OccupiedMinY;
+    private static float s_OccupiedMaxY;
+
+    /// <summary>More strays than this and a query rebuilds the grid: each query tests every stray.</summary>
+    private const int k_MaximumStrays = 48;
+
     // Broadphase data by registry index, kept in arrays so the pair loop reads memory in a row: the
     // box each collider covers this step (grown over its path when swept), whether it has no body,
     // and whether it sits on the grid's list of large colliders.
@@ -87,7 +102,9 @@ internal static partial class PhysicsWorld
         c.m_HasPrevious = false;
         c.m_Body = FindBody(c);
         c.m_BodyKnown = true;
-        s_GridDirty = true;
+        c.transform.m_ColliderCount++;
+        c.Refresh();
+        AddStray(c);
     }
 
     /// <summary>The collider left the world: it is out of every query, and its contacts end with an exit report.</summary>
@@ -108,7 +125,7 @@ internal static partial class PhysicsWorld
         s_Colliders.RemoveAt(last);
         c.m_Index = -1;
         c.m_HasPrevious = false;
-        s_GridDirty = true;
+        c.transform.m_ColliderCount--;
         if (c.m_ContactCount > 0)
         {
             EndContactsOf(c);
@@ -284,7 +301,10 @@ internal static partial class PhysicsWorld
         foreach (var c in s_Colliders)
         {
             c.m_Index = -1;
+            c.transform.m_ColliderCount = 0;
             c.m_ContactCount = 0;
+            c.m_FirstContact = -1;
+            c.m_LastContact = -1;
             c.m_HasPrevious = false;
             c.m_IgnoredPairs = 0;
         }
@@ -298,6 +318,10 @@ internal static partial class PhysicsWorld
         s_IgnoredPairs.Clear();
         s_Grid.Clear();
         s_GridDirty = true;
+        Array.Clear(s_GridItems);
+        s_GridItemCount = 0;
+        s_Moved.Clear();
+        s_Strays.Clear();
         ResetSettings();
         InstallStage();
     }
@@ -311,6 +335,8 @@ internal static partial class PhysicsWorld
             return;
         }
         s_StepStamp++;
+        // The grid is built afresh below: no need to follow the moves until then.
+        s_GridDirty = true;
         IntegrateBodies(dt);
         SyncShapes();
         BuildGrid();
@@ -394,7 +420,111 @@ internal static partial class PhysicsWorld
                 }
             }
         }
+        var count = s_Colliders.Count;
+        if (s_GridItems.Length < count)
+        {
+            Array.Resize(ref s_GridItems, s_BoxMin.Length);
+        }
+        s_GridBuild++;
+        var grid = s_Grid;
+        for (var i = 0; i < count; i++)
+        {
+            var c = s_Colliders[i];
+            s_GridItems[i] = c;
+            c.m_GridLarge = s_Large[i];
+            c.m_GridX0 = grid.Cell(s_BoxMin[i].X);
+            c.m_GridZ0 = grid.Cell(s_BoxMin[i].Z);
+            c.m_GridX1 = grid.Cell(s_BoxMax[i].X);
+            c.m_GridZ1 = grid.Cell(s_BoxMax[i].Z);
+            c.m_GridBuild = s_GridBuild;
+        }
+        if (s_GridItemCount > count)
+        {
+            Array.Clear(s_GridItems, count, s_GridItemCount - count);
+        }
+        s_GridItemCount = count;
+        s_Moved.Clear();
+        s_Strays.Clear();
+        s_MovedMark++;
+        s_OccupiedMinY = grid.occupiedMin.Y;
+        s_OccupiedMaxY = grid.occupiedMax.Y;
         s_GridDirty = false;
+    }
+
+    /// <summary>A transform carrying colliders moved: the next query looks at whether the grid still covers them.</summary>
+    internal static void NoteMoved(Transform t)
+    {
+        if (s_GridDirty || t.m_MovedMark == s_MovedMark)
+        {
+            return;
+        }
+        t.m_MovedMark = s_MovedMark;
+        if (s_Moved.Count > 64 + (s_Colliders.Count / 4))
+        {
+            // Most of the world is moving: one rebuild is cheaper than looking at each.
+            s_GridDirty = true;
+            return;
+        }
+        s_Moved.Add(t);
+    }
+
+    /// <summary>
+    /// The colliders that moved since the last look: their shapes are brought up to date, and those
+    /// that left the box the grid lists them with (or came after the build) become strays.
+    /// </summary>
+    private static void CatchUpMoves()
+    {
+        for (var i = 0; i < s_Moved.Count && !s_GridDirty; i++)
+        {
+            var components = s_Moved[i].sceneObject.m_Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is not Collider c || c.m_Index < 0)
+                {
+                    continue;
+                }
+                c.Refresh();
+                if (c.m_GridBuild != s_GridBuild || !GridCovers(c))
+                {
+                    AddStray(c);
+                }
+                else
+                {
+                    s_OccupiedMinY = MathF.Min(s_OccupiedMinY, c.m_Shape.min.Y - k_ContactTolerance);
+                    s_OccupiedMaxY = MathF.Max(s_OccupiedMaxY, c.m_Shape.max.Y + k_ContactTolerance);
+                }
+            }
+        }
+        s_Moved.Clear();
+        s_MovedMark++;
+    }
+
+    /// <summary>Whether the cells the collider is listed in still hold all of it: a small move (a push out of the ground) seldom leaves them.</summary>
+    private static bool GridCovers(Collider c)
+    {
+        if (c.m_GridLarge)
+        {
+            return true;
+        }
+        var grid = s_Grid;
+        ref readonly var shape = ref c.m_Shape;
+        return grid.Cell(shape.min.X - k_ContactTolerance) >= c.m_GridX0 && grid.Cell(shape.min.Z - k_ContactTolerance) >= c.m_GridZ0
+            && grid.Cell(shape.max.X + k_ContactTolerance) <= c.m_GridX1 && grid.Cell(shape.max.Z + k_ContactTolerance) <= c.m_GridZ1;
+    }
+
+    private static void AddStray(Collider c)
+    {
+        if (s_GridDirty || c.m_StrayBuild == s_GridBuild)
+        {
+            return;
+        }
+        if (s_Strays.Count == k_MaximumStrays)
+        {
+            s_GridDirty = true;
+            return;
+        }
+        c.m_StrayBuild = s_GridBuild;
+        s_Strays.Add(c);
     }
 
     /// <summary>
@@ -446,8 +576,7 @@ internal static partial class PhysicsWorld
         {
             colliders[k].MovedWithBody(delta);
         }
-        // The grid still holds the old boxes: queries rebuild it.
-        s_GridDirty = true;
+        // The grid still holds the old boxes: the move is noted, and queries look at it.
     }
 
     /// <summary>Pushes dynamic bodies out of a solid contact and takes away the speed that drove them in.</summary>
