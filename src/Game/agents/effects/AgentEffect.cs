@@ -59,7 +59,7 @@ public abstract class AgentEffect : Behaviour
     /// <summary>Gives the animation its speed back and hides the effect's visual.</summary>
     public abstract void gTavoAnimationOrig();
 
-    /// <summary>Withdraws one slow factor; the effect ends when none is left.</summary>
+    /// <summary>Withdraws one slow factor; the strongest one left sets the speed, and the effect ends when none is left.</summary>
     public void RemoveSlow(float slowFactor)
     {
         UnwatchRemoval();
@@ -68,6 +68,13 @@ public abstract class AgentEffect : Behaviour
         {
             gTavoAnimationOrig();
             ResetAgent();
+            return;
+        }
+        // An enemy leaving a strong slow area while still inside a weak one moves at the weak slow
+        // at once, not at the strong one until it wears off.
+        if (enabled)
+        {
+            ReapplySlow();
         }
     }
 
@@ -119,6 +126,9 @@ public abstract class AgentEffect : Behaviour
         var effects = GetComponent<GAnimationsAndEffects>();
         return effects != null && effects.gAnimationObject.Exists() ? effects : null;
     }
+
+    /// <summary>A factor was withdrawn and others are left: the speed follows the strongest of them.</summary>
+    protected virtual void ReapplySlow() => ApplyStrongestSlow();
 
     /// <summary>The agent moves at the strongest slow applied so far.</summary>
     protected void ApplyStrongestSlow()
