@@ -78,6 +78,8 @@ internal static partial class PhysicsWorld
         var boxMax = s_BoxMax;
         var isStatic = s_Static;
         var singleCell = s_SingleCell;
+        var layerBit = s_LayerBit;
+        var layerCollides = s_LayerCollides;
         for (var cell = 0; cell < grid.usedCellCount; cell++)
         {
             var head = grid.UsedCell(cell, out var cx, out var cz);
@@ -92,10 +94,11 @@ internal static partial class PhysicsWorld
                 var minA = boxMin[i];
                 var maxA = boxMax[i];
                 var singleA = singleCell[i];
+                var collidesA = layerCollides[i];
                 for (var e2 = grid.EntryNext(e1); e2 >= 0; e2 = grid.EntryNext(e2))
                 {
                     var j = grid.EntryItem(e2);
-                    if (!BoxesOverlap(minA, maxA, boxMin[j], boxMax[j]))
+                    if ((collidesA & layerBit[j]) == 0 || !BoxesOverlap(minA, maxA, boxMin[j], boxMax[j]))
                     {
                         continue;
                     }
@@ -116,7 +119,7 @@ internal static partial class PhysicsWorld
             for (var j = 0; j < s_Colliders.Count; j++)
             {
                 // Two large colliders meet twice on this list: keep one.
-                if (j == i || (s_Large[j] && j < i) || (isStatic[i] && isStatic[j]) || !BoxesOverlap(boxMin[i], boxMax[i], boxMin[j], boxMax[j]))
+                if (j == i || (layerCollides[i] & layerBit[j]) == 0 || (s_Large[j] && j < i) || (isStatic[i] && isStatic[j]) || !BoxesOverlap(boxMin[i], boxMax[i], boxMin[j], boxMax[j]))
                 {
                     continue;
                 }
@@ -130,9 +133,10 @@ internal static partial class PhysicsWorld
         minA.Y <= maxB.Y && minB.Y <= maxA.Y &&
         minA.Z <= maxB.Z && minB.Z <= maxA.Z;
 
+    /// <summary>A pair whose boxes overlap and whose layers collide (the pair pass checked both).</summary>
     private static void TestPair(Collider a, Collider b)
     {
-        if ((a.m_Body != null && a.m_Body == b.m_Body) || !LayersCollide(a, b) || PairIgnored(a, b))
+        if ((a.m_Body != null && a.m_Body == b.m_Body) || PairIgnored(a, b))
         {
             return;
         }

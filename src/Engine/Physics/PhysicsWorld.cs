@@ -51,6 +51,11 @@ internal static partial class PhysicsWorld
     // Whether the collider's box lies in one grid cell: a pair with such a collider meets in that cell only.
     private static bool[] s_SingleCell = new bool[256];
 
+    // The collider's layer as a bit, and the layers its layer collides with: most pairs sharing a
+    // cell (shots in ranges, shots beside shots) are told apart by these without touching the colliders.
+    private static uint[] s_LayerBit = new uint[256];
+    private static uint[] s_LayerCollides = new uint[256];
+
     static PhysicsWorld()
     {
         ResetSettings();
@@ -98,6 +103,8 @@ internal static partial class PhysicsWorld
             Array.Resize(ref s_Static, capacity);
             Array.Resize(ref s_Large, capacity);
             Array.Resize(ref s_SingleCell, capacity);
+            Array.Resize(ref s_LayerBit, capacity);
+            Array.Resize(ref s_LayerCollides, capacity);
         }
         c.m_HasPrevious = false;
         c.m_Body = FindBody(c);
@@ -397,6 +404,9 @@ internal static partial class PhysicsWorld
             s_BoxMin[i] = min - tolerance;
             s_BoxMax[i] = max + tolerance;
             s_Static[i] = body == null;
+            var layer = c.sceneObject.layer;
+            s_LayerBit[i] = 1u << layer;
+            s_LayerCollides[i] = s_LayerCollisions[layer];
             body?.m_Colliders.Add(c);
         }
     }
