@@ -148,6 +148,28 @@ public sealed class SlowTests : GameTest
     }
 
     [Fact]
+    public void Many_freezing_hits_are_all_counted_and_allocate_nothing()
+    {
+        var agent = m_Level.Spawn();
+        float[] factors = [0.6f, 0.3f, 0.6f, 0.9f];
+        var slower = Slow(agent, 0.6f, m_Frost, time: 100f);
+        slower.RemoveSlow(0.6f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 400; i++)
+        {
+            slower = Slow(agent, factors[i % factors.Length], m_Frost, time: 100f);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(400, slower.currentEffects.Count);
+        Assert.Equal(Enumerable.Repeat(0.6f, 200).Concat(Enumerable.Repeat(0.3f, 100)).Concat(Enumerable.Repeat(0.9f, 100)), slower.currentEffects);
+        Assert.Equal(0.3f, slower.currentEffects[200]);
+        Assert.Equal(0.3f * EffectLevel.speed, EffectLevel.Speed(agent), 4);
+    }
+
+    [Fact]
     public void A_killed_enemy_gives_its_frost_back_to_the_pool_and_starts_its_next_life_at_full_speed()
     {
         var agent = m_Level.Spawn();

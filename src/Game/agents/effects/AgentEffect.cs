@@ -18,7 +18,7 @@ public abstract class AgentEffect : Behaviour
     protected SceneObject? m_SlowFx;
 
     /// <summary>Slow factors applied so far: the fraction of normal speed kept (0.5 = half speed).</summary>
-    protected readonly List<float> m_CurrentEffects = new(8);
+    protected readonly SlowFactors m_CurrentEffects = new();
 
     /// <summary>The visual instance attached, still named after it has gone back to its pool.</summary>
     public SceneObject? gTavoSlowFxTemplate;
@@ -44,7 +44,7 @@ public abstract class AgentEffect : Behaviour
 
     protected AgentEffect() => m_OnRemoved = OnRemoved;
 
-    /// <summary>The slow factors applied so far, in order.</summary>
+    /// <summary>The slow factors applied so far, each as often as it was applied, in the order first applied.</summary>
     public IReadOnlyList<float> currentEffects => m_CurrentEffects;
 
     /// <summary>The visual attached now, or none.</summary>
@@ -137,12 +137,7 @@ public abstract class AgentEffect : Behaviour
         {
             return;
         }
-        var strongest = m_CurrentEffects[0];
-        for (var i = 1; i < m_CurrentEffects.Count; i++)
-        {
-            strongest = MathF.Min(strongest, m_CurrentEffects[i]);
-        }
-        m_Agent.navAgent.speed = strongest * m_Agent.originalMovementSpeed;
+        m_Agent.navAgent.speed = m_CurrentEffects.Strongest() * m_Agent.originalMovementSpeed;
     }
 
     /// <summary>Gives the enemy its normal navigation speed back.</summary>
