@@ -109,7 +109,7 @@ internal static partial class PhysicsWorld
                     {
                         continue;
                     }
-                    TestPair(s_Colliders[i], s_Colliders[j]);
+                    TestPair(i, j);
                 }
             }
         }
@@ -123,7 +123,7 @@ internal static partial class PhysicsWorld
                 {
                     continue;
                 }
-                TestPair(s_Colliders[i], s_Colliders[j]);
+                TestPair(i, j);
             }
         }
     }
@@ -133,28 +133,33 @@ internal static partial class PhysicsWorld
         minA.Y <= maxB.Y && minB.Y <= maxA.Y &&
         minA.Z <= maxB.Z && minB.Z <= maxA.Z;
 
-    /// <summary>A pair whose boxes overlap and whose layers collide (the pair pass checked both).</summary>
-    private static void TestPair(Collider a, Collider b)
+    /// <summary>A pair, by registry index, whose boxes overlap and whose layers collide (the pair pass checked both).</summary>
+    private static void TestPair(int i, int j)
     {
-        if ((a.m_Body != null && a.m_Body == b.m_Body) || PairIgnored(a, b))
+        var body = s_BodyIndex[i];
+        if ((body >= 0 && body == s_BodyIndex[j])
+            || ((s_Flags[i] & s_Flags[j] & k_IgnoresFlag) != 0 && s_IgnoredPairs.Contains(PairKey(s_Ids[i], s_Ids[j]))))
         {
             return;
         }
-        if (a.m_Id > b.m_Id)
+        if (s_Ids[i] > s_Ids[j])
         {
-            (a, b) = (b, a);
+            (i, j) = (j, i);
         }
-        var touching = Narrowphase.Test(a.m_Shape, b.m_Shape, k_ContactTolerance, out var contact);
-        if (!touching && (a.m_Swept || b.m_Swept))
+        var touching = Narrowphase.Test(s_Shapes[i], s_Shapes[j], k_ContactTolerance, out var contact);
+        var flags = s_Flags[i] | s_Flags[j];
+        if (!touching && (flags & k_SweptFlag) != 0)
         {
-            touching = SweptTest(a, b, out contact);
+            touching = SweptTest(s_Colliders[i], s_Colliders[j], out contact);
         }
         if (!touching)
         {
             return;
         }
-        var trigger = a.isTrigger || b.isTrigger;
-        var key = PairKey(a, b);
+        var a = s_Colliders[i];
+        var b = s_Colliders[j];
+        var trigger = (flags & k_TriggerFlag) != 0;
+        var key = PairKey(s_Ids[i], s_Ids[j]);
         ref var record = ref CollectionsMarshal.GetValueRefOrAddDefault(s_Contacts, key, out var exists);
         if (!exists)
         {

@@ -56,6 +56,17 @@ internal static partial class PhysicsWorld
     private static uint[] s_LayerBit = new uint[256];
     private static uint[] s_LayerCollides = new uint[256];
 
+    // What the pair tests read, copied in a row for the step: the shape, the id, the body (by its
+    // registry index, -1 for none) and the flags below. Thousands of lasting pairs are tested each
+    // step, and reading them here rather than from the colliders spares a trip to each collider.
+    private static WorldShape[] s_Shapes = new WorldShape[256];
+    private static int[] s_Ids = new int[256];
+    private static int[] s_BodyIndex = new int[256];
+    private static byte[] s_Flags = new byte[256];
+    private const byte k_TriggerFlag = 1;
+    private const byte k_SweptFlag = 2;
+    private const byte k_IgnoresFlag = 4;
+
     static PhysicsWorld()
     {
         ResetSettings();
@@ -105,6 +116,10 @@ internal static partial class PhysicsWorld
             Array.Resize(ref s_SingleCell, capacity);
             Array.Resize(ref s_LayerBit, capacity);
             Array.Resize(ref s_LayerCollides, capacity);
+            Array.Resize(ref s_Shapes, capacity);
+            Array.Resize(ref s_Ids, capacity);
+            Array.Resize(ref s_BodyIndex, capacity);
+            Array.Resize(ref s_Flags, capacity);
         }
         c.m_HasPrevious = false;
         c.m_Body = FindBody(c);
@@ -288,10 +303,12 @@ internal static partial class PhysicsWorld
     private static bool PairIgnored(Collider a, Collider b) =>
         a.m_IgnoredPairs > 0 && b.m_IgnoredPairs > 0 && s_IgnoredPairs.Contains(PairKey(a, b));
 
-    private static long PairKey(Collider a, Collider b)
+    private static long PairKey(Collider a, Collider b) => PairKey(a.m_Id, b.m_Id);
+
+    private static long PairKey(int idA, int idB)
     {
-        var lo = Math.Min(a.m_Id, b.m_Id);
-        var hi = Math.Max(a.m_Id, b.m_Id);
+        var lo = Math.Min(idA, idB);
+        var hi = Math.Max(idA, idB);
         return ((long)lo << 32) | (uint)hi;
     }
 
@@ -407,6 +424,10 @@ internal static partial class PhysicsWorld
             var layer = c.sceneObject.layer;
             s_LayerBit[i] = 1u << layer;
             s_LayerCollides[i] = s_LayerCollisions[layer];
+            s_Shapes[i] = s;
+            s_Ids[i] = c.m_Id;
+            s_BodyIndex[i] = body != null ? body.m_Index : -1;
+            s_Flags[i] = (byte)((c.isTrigger ? k_TriggerFlag : 0) | (c.m_Swept ? k_SweptFlag : 0) | (c.m_IgnoredPairs > 0 ? k_IgnoresFlag : 0));
             body?.m_Colliders.Add(c);
         }
     }
@@ -584,7 +605,9 @@ internal static partial class PhysicsWorld
         var colliders = body.m_Colliders;
         for (var k = 0; k < colliders.Count; k++)
         {
-            colliders[k].MovedWithBody(delta);
+            var c = colliders[k];
+            c.MovedWithBody(delta);
+            s_Shapes[c.m_Index].Translate(delta);
         }
         // The grid still holds the old boxes: the move is noted, and queries look at it.
     }
