@@ -135,6 +135,11 @@ internal static partial class PhysicsWorld
             return query.found;
         }
         var count = Math.Max((int)MathF.Ceiling(steps), 1);
+        // A body's sweep runs inside the step, where the step's arrays tell at once what it passes by:
+        // triggers, its own body's colliders and layers it never meets.
+        var sweeper = query.sweeper;
+        var sweepCollides = sweeper != null ? s_LayerCollides[sweeper.m_Index] : 0u;
+        var sweepBody = sweeper != null ? s_BodyIndex[sweeper.m_Index] : -1;
         for (var k = 0; k < count; k++)
         {
             var t = start + k * step;
@@ -151,7 +156,13 @@ internal static partial class PhysicsWorld
                 {
                     for (var e = grid.Head(x, z); e >= 0; e = grid.EntryNext(e))
                     {
-                        TestCast(ref query, items[grid.EntryItem(e)]!);
+                        var item = grid.EntryItem(e);
+                        if (sweeper != null
+                            && ((sweepCollides & s_LayerBit[item]) == 0 || (s_Flags[item] & k_TriggerFlag) != 0 || (sweepBody >= 0 && s_BodyIndex[item] == sweepBody)))
+                        {
+                            continue;
+                        }
+                        TestCast(ref query, items[item]!);
                     }
                 }
             }
