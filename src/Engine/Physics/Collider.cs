@@ -40,15 +40,7 @@ public abstract class Collider : Behaviour
     internal int m_LastContact = -1;
     internal int m_QueryStamp;
 
-    // Query grid upkeep: the cells this collider is listed in (none when it is on the list of large
-    // ones, which every query tests) and in which build, and the build in which it went on the list
-    // of strays (colliders the grid does not cover where they are now).
-    internal int m_GridX0;
-    internal int m_GridZ0;
-    internal int m_GridX1;
-    internal int m_GridZ1;
-    internal bool m_GridLarge;
-    internal int m_GridBuild;
+    /// <summary>The grid build in which this collider went on the list of strays (those the grid does not cover where they are now).</summary>
     internal int m_StrayBuild;
 
     /// <summary>Ignored pairs this collider has been put in, at least: none means no pair of it needs looking up.</summary>

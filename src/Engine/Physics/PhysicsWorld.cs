@@ -457,17 +457,11 @@ internal static partial class PhysicsWorld
             Array.Resize(ref s_GridItems, s_BoxMin.Length);
         }
         s_GridBuild++;
-        var grid = s_Grid;
+        // The boxes stay in their arrays until the next build: a collider still at its place in the
+        // registry finds the box it was listed with there.
         for (var i = 0; i < count; i++)
         {
-            var c = s_Colliders[i];
-            s_GridItems[i] = c;
-            c.m_GridLarge = s_Large[i];
-            c.m_GridX0 = grid.Cell(s_BoxMin[i].X);
-            c.m_GridZ0 = grid.Cell(s_BoxMin[i].Z);
-            c.m_GridX1 = grid.Cell(s_BoxMax[i].X);
-            c.m_GridZ1 = grid.Cell(s_BoxMax[i].Z);
-            c.m_GridBuild = s_GridBuild;
+            s_GridItems[i] = s_Colliders[i];
         }
         if (s_GridItemCount > count)
         {
@@ -477,8 +471,8 @@ internal static partial class PhysicsWorld
         s_Moved.Clear();
         s_Strays.Clear();
         s_MovedMark++;
-        s_OccupiedMinY = grid.occupiedMin.Y;
-        s_OccupiedMaxY = grid.occupiedMax.Y;
+        s_OccupiedMinY = s_Grid.occupiedMin.Y;
+        s_OccupiedMaxY = s_Grid.occupiedMax.Y;
         s_GridDirty = false;
     }
 
@@ -515,7 +509,7 @@ internal static partial class PhysicsWorld
                     continue;
                 }
                 c.Refresh();
-                if (c.m_GridBuild != s_GridBuild || !GridCovers(c))
+                if (!GridCovers(c))
                 {
                     AddStray(c);
                 }
@@ -533,14 +527,20 @@ internal static partial class PhysicsWorld
     /// <summary>Whether the cells the collider is listed in still hold all of it: a small move (a push out of the ground) seldom leaves them.</summary>
     private static bool GridCovers(Collider c)
     {
-        if (c.m_GridLarge)
+        // Moved in the registry (or new) since the build: the grid knows it under another place, if at all.
+        var i = c.m_Index;
+        if (i >= s_GridItemCount || s_GridItems[i] != c)
+        {
+            return false;
+        }
+        if (s_Large[i])
         {
             return true;
         }
         var grid = s_Grid;
         ref readonly var shape = ref c.m_Shape;
-        return grid.Cell(shape.min.X - k_ContactTolerance) >= c.m_GridX0 && grid.Cell(shape.min.Z - k_ContactTolerance) >= c.m_GridZ0
-            && grid.Cell(shape.max.X + k_ContactTolerance) <= c.m_GridX1 && grid.Cell(shape.max.Z + k_ContactTolerance) <= c.m_GridZ1;
+        return grid.Cell(shape.min.X - k_ContactTolerance) >= grid.Cell(s_BoxMin[i].X) && grid.Cell(shape.min.Z - k_ContactTolerance) >= grid.Cell(s_BoxMin[i].Z)
+            && grid.Cell(shape.max.X + k_ContactTolerance) <= grid.Cell(s_BoxMax[i].X) && grid.Cell(shape.max.Z + k_ContactTolerance) <= grid.Cell(s_BoxMax[i].Z);
     }
 
     private static void AddStray(Collider c)

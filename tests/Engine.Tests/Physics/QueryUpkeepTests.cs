@@ -18,6 +18,7 @@ public sealed class QueryUpkeepTests : PhysicsTest
         "carried far",
         "parent moved",
         "disabled",
+        "disabled then the rest nudged",
         "re-enabled elsewhere",
         "added",
         "crowd moved",
@@ -92,6 +93,17 @@ public sealed class QueryUpkeepTests : PhysicsTest
                 foreach (var s in spheres.Where((_, i) => i % 6 == 0))
                 {
                     s.enabled = false;
+                }
+                break;
+            case "disabled then the rest nudged":
+                // Leaving the world moves others to new places in the registry; then they move a little.
+                foreach (var s in spheres.Where((_, i) => i % 5 == 0))
+                {
+                    s.enabled = false;
+                }
+                foreach (var s in spheres.Where((_, i) => i % 5 != 0))
+                {
+                    s.transform.position += new Vector3(0.2f, 0f, 0.3f);
                 }
                 break;
             case "re-enabled elsewhere":
