@@ -1,8 +1,10 @@
+using System.Runtime.InteropServices;
 using Tavo.Desktop;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
 using Tavo.Engine.Raylib;
-
-Log.AddSink(new ConsoleLogSink());
+using Tavo.Game.Audio;
+using Tavo.Game.Content.Levels;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (options == null)
@@ -11,11 +13,24 @@ if (options == null)
     Console.Error.WriteLine(DesktopOptions.usage);
     return 2;
 }
+Log.AddSink(new ConsoleLogSink(options.verbose ? LogLevel.Message : LogLevel.Warning));
 if (options.help)
 {
     Console.WriteLine(DesktopOptions.usage);
     return 0;
 }
+
+// Until the main menu exists the game opens on the first level; the demo scene shows every model.
+DemoScene.Register();
+LevelScenes.RegisterAll();
+AudioSystem.defaultOutputGroup = GameMixer.sfx;
+var firstScene = options.level ?? (SceneManager.IsRegistered(LevelScenes.firstLevel) ? LevelScenes.firstLevel : DemoScene.name);
+if (!SceneManager.IsRegistered(firstScene))
+{
+    Console.Error.WriteLine($"There is no scene named '{firstScene}'. Scenes: {string.Join(", ", SceneManager.registeredScenes.Order(StringComparer.Ordinal))}.");
+    return 2;
+}
+
 if (!DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine($"{GameWindow.title} needs a graphical display: {DisplayCheck.Describe()}. Run it on a desktop, or under xvfb-run.");
@@ -25,7 +40,10 @@ if (!DisplayCheck.HasDisplay())
 using var window = new GameWindow();
 try
 {
-    window.Open();
+    // A screenshot run leaves the player's remembered window alone and makes no sound.
+    window.Open(options.screenshotPath != null
+        ? new WindowOptions { frameCap = options.frameCap }
+        : WindowOptions.game with { frameCap = options.frameCap });
 }
 catch (InvalidOperationException e)
 {
@@ -33,9 +51,7 @@ catch (InvalidOperationException e)
     return 1;
 }
 
-// Until levels load from their files, the window shows a scene built in code.
-DemoScene.Register();
-SceneManager.LoadSceneNow(DemoScene.name);
+SceneManager.LoadSceneNow(firstScene);
 
 if (options.screenshotPath != null)
 {
@@ -47,5 +63,14 @@ if (options.screenshotPath != null)
     return 0;
 }
 
+// Ctrl+C or a terminate signal closes the game as its close button does: sound off, window size kept.
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGently);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGently);
 window.Run();
 return 0;
+
+static void QuitGently(PosixSignalContext context)
+{
+    context.Cancel = true;
+    Platform.quitRequested = true;
+}

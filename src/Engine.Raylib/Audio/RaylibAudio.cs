@@ -80,8 +80,12 @@ public static class RaylibAudio
     {
         // raylib reports the failure itself at warning level; ours is the one line that says it.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
-        RL.InitAudioDevice();
+        var ready = AlsaErrorsMuted.Run(static () =>
+        {
+            RL.InitAudioDevice();
+            return RL.IsAudioDeviceReady();
+        });
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        return RL.IsAudioDeviceReady();
+        return ready;
     }
 }

@@ -39,6 +39,15 @@ public sealed class RaylibInputSource : IInputSource
         {
             frame.SetKey(code, RL.IsKeyDown(key));
         }
+        // A tap pressed and let go between two frames is only in raylib's queue of presses: it reads
+        // as held in this frame and let go in the next, so GetKeyDown still sees it.
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            if (RaylibKeyMap.TryGetCode(key, out var tapped))
+            {
+                frame.SetKey(tapped, true);
+            }
+        }
         var shift = frame.IsKeyHeld(KeyCode.LeftShift) || frame.IsKeyHeld(KeyCode.RightShift);
         frame.SetKey(KeyCode.Plus, shift && frame.IsKeyHeld(KeyCode.Equals));
 

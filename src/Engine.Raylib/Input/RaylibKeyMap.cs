@@ -112,4 +112,24 @@ internal static class RaylibKeyMap
         (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
         (KeyCode.KeypadEquals, KeyboardKey.KpEqual),
     ];
+
+    // raylib's key values run below 350; the lookup back from them to our codes.
+    private static readonly KeyCode[] s_Codes = MakeCodes();
+
+    /// <summary>Our key code for raylib's key value <paramref name="raylibKey"/>; false for keys we do not map.</summary>
+    public static bool TryGetCode(int raylibKey, out KeyCode code)
+    {
+        code = (uint)raylibKey < (uint)s_Codes.Length ? s_Codes[raylibKey] : KeyCode.None;
+        return code != KeyCode.None;
+    }
+
+    private static KeyCode[] MakeCodes()
+    {
+        var codes = new KeyCode[keys.Max(k => (int)k.key) + 1];
+        foreach (var (code, key) in keys)
+        {
+            codes[(int)key] = code;
+        }
+        return codes;
+    }
 }

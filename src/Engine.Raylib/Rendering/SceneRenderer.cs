@@ -37,6 +37,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Engine.Rendering.Mesh m_Quad = Engine.Rendering.Mesh.Primitive(PrimitiveType.Quad);
     private int m_Frame;
     private bool m_Disposed;
+    private bool m_WritingDepth;
 
     // Per-frame scratch, kept and grown.
     private Matrix4x4[] m_Instances = new Matrix4x4[1024];
@@ -104,6 +105,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
 
             SetFrameUniforms(eye, sun, shadows, fit);
+            if (m_Recording != null)
+            {
+                m_Recording.projection = Matrix4x4.Transpose(projection);
+                m_Recording.modelView = Matrix4x4.Transpose(viewMatrix);
+                m_Recording.lightViewProjection = Matrix4x4.Transpose(fit.viewProjection);
+                m_Recording.view = eye;
+                m_Recording.fogColour = RenderSettings.fogColor;
+                m_Recording.skyTopColour = RenderSettings.skyTopColor;
+            }
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(viewMatrix));
             Rlgl.EnableDepthTest();
@@ -116,13 +126,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 Rlgl.EnableTexture(m_ShadowMap!.texture);
                 Rlgl.ActiveTextureSlot(0);
             }
+            m_WritingDepth = true;
             DrawOpaque();
+            m_WritingDepth = false;
             Rlgl.DisableDepthMask();
             DrawTransparent();
             DrawParticles(eye);
             DrawSprites(eye, viewMatrix);
             DrawTrails(eye);
             Rlgl.DrawRenderBatchActive();
+            if (m_Recording != null)
+            {
+                m_Recording.complete = true;
+                m_Recording = null;
+            }
         }
         finally
         {
@@ -163,9 +180,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The fog colour everywhere, and above the horizon a gradient up to the sky colour.</summary>
-    private static void DrawSky(CameraView? view, float aspect, int width, int height)
+    private static void DrawSky(CameraView? view, float aspect, int width, int height) =>
+        DrawSky(view, aspect, width, height, RenderSettings.fogColor, RenderSettings.skyTopColor);
+
+    private static void DrawSky(CameraView? view, float aspect, int width, int height, Vector3 fogColour, Vector3 skyTopColour)
     {
-        var horizon = ToColor(RenderSettings.fogColor);
+        var horizon = ToColor(fogColour);
         RL.ClearBackground(horizon);
         if (view is not { } eye || eye.orthographic)
         {
@@ -187,7 +207,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             return;
         }
-        RL.DrawRectangleGradientV(0, 0, width, Math.Min(row, height), ToColor(RenderSettings.skyTopColor), horizon);
+        RL.DrawRectangleGradientV(0, 0, width, Math.Min(row, height), ToColor(skyTopColour), horizon);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -243,6 +263,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                     RL.DrawMeshInstanced(draw.gpuMesh, m_Shaders.depth, first, draw.casters);
                 }
                 calls++;
+                m_Recording?.Add(m_Recording.shadowDraws, new FrameRecording.Draw { mesh = draw.gpuMesh, triangles = draw.triangles }, m_Instances.AsSpan(draw.offset, draw.casters));
             }
         }
         finally
@@ -292,6 +313,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             Rlgl.EnableBackfaceCulling();
         }
+        m_Recording?.Add(
+            m_Recording.draws,
+            new FrameRecording.Draw
+            {
+                mesh = mesh,
+                colour = colour,
+                emission = emission,
+                shading = shading,
+                doubleSided = doubleSided,
+                writesDepth = m_WritingDepth,
+                texture = s.currentTexture,
+                triangles = triangles,
+            },
+            m_Instances.AsSpan(offset, count));
         m_Stats = m_Stats with
         {
             drawCalls = m_Stats.drawCalls + 1,

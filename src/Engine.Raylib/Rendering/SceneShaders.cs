@@ -28,6 +28,9 @@ internal sealed unsafe class SceneShaders : IDisposable
     public readonly int shadowNormalOffset;
     public readonly int shadowBias;
 
+    /// <summary>The picture set by <see cref="SetTexture"/> (0 for plain white).</summary>
+    public uint currentTexture;
+
     /// <summary>The white texture raylib's materials start with, put back after a sprite's picture.</summary>
     public readonly Texture2D plainTexture;
 
@@ -84,6 +87,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     /// <summary>The picture the lit program samples (0 for plain white).</summary>
     public void SetTexture(uint id)
     {
+        currentTexture = id;
         var map = &lit.Maps[(int)MaterialMapIndex.Albedo];
         map->Texture = id == 0 ? plainTexture : map->Texture with { Id = id };
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavo.Engine.Input;
 using Tavo.Engine.Raylib.Rendering;
 using Tavo.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
@@ -11,7 +12,7 @@ namespace Tavo.Engine.Raylib;
 /// frame (the scene through the <see cref="SceneRenderer"/> in the engine's render stage) and closes
 /// cleanly. Only one can be open at a time (raylib keeps one window per process).
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     public const string title = "Tavo Tower Defense";
     public const int defaultWidth = 1280;
@@ -30,20 +31,46 @@ public sealed class GameWindow : IDisposable
     private bool m_TitleFontIsDefault = true;
     private bool m_Open;
     private SceneRenderer? m_Scene;
+    private UI.UiDrawer? m_Ui;
     private Action? m_RenderStage;
+    private Action? m_OnEngineReset;
+    private WindowOptions m_Options = new();
+    private RenderTexture2D m_CaptureTarget;
+
+    // The size the window has when it does not fill the screen; what is remembered for the next run.
+    private int m_WindowedWidth;
+    private int m_WindowedHeight;
 
     public bool isOpen => m_Open;
 
     /// <summary>What the last frame drew of the scene.</summary>
     public RenderStats sceneStats => m_Scene?.stats ?? default;
 
+    /// <summary>The scene renderer, while open.</summary>
+    public SceneRenderer? sceneRenderer => m_Scene;
+
+    /// <summary>Whether the window fills its monitor (borderless, at the monitor's own resolution).</summary>
+    public bool isFullscreen => m_Open && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The size and mode the next run would open with.</summary>
+    public WindowPlacement placement => new(m_WindowedWidth, m_WindowedHeight, isFullscreen);
+
     /// <summary>
     /// Opens the window. Throws <see cref="InvalidOperationException"/> with a readable reason when
     /// there is no display or the window cannot be created.
     /// </summary>
     /// <param name="frameCap">Frames per second at most; 0 for as many as the machine draws (timing runs).</param>
-    public void Open(int width = defaultWidth, int height = defaultHeight, int frameCap = targetFps)
+    public void Open(int width = defaultWidth, int height = defaultHeight, int frameCap = targetFps) =>
+        Open(new WindowOptions { width = width, height = height, frameCap = frameCap });
+
+    /// <summary>
+    /// Opens the window as <paramref name="options"/> say, with the input facade fed from it and, when
+    /// asked, the sound device open. Throws <see cref="InvalidOperationException"/> with a readable
+    /// reason when there is no display or the window cannot be created.
+    /// </summary>
+    public void Open(WindowOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         if (m_Open)
         {
             throw new InvalidOperationException("The game window is already open.");
@@ -52,17 +79,22 @@ public sealed class GameWindow : IDisposable
         {
             throw new InvalidOperationException($"{title} needs a graphical display: {DisplayCheck.Describe()}.");
         }
+        var wanted = options.rememberPlacement
+            ? WindowPlacement.Load()
+            : new WindowPlacement(options.width, options.height, false);
+        wanted = wanted.FitTo(0, 0);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(width, height, title);
-        if (!RL.IsWindowReady())
+        var flags = ConfigFlags.ResizableWindow | (options.hidden ? ConfigFlags.HiddenWindow : 0);
+        var opened = TryInitWindow(flags | ConfigFlags.Msaa4xHint, wanted) || TryInitWindow(flags, wanted);
+        DisplayCheck.ReleaseConnection();
+        if (!opened)
         {
-            RL.CloseWindow();
             throw new InvalidOperationException($"The game window could not be opened on {DisplayCheck.Describe()}.");
         }
         try
         {
             m_Scene = new SceneRenderer();
+            m_Ui = new UI.UiDrawer();
         }
         catch (InvalidOperationException)
         {
@@ -70,21 +102,29 @@ public sealed class GameWindow : IDisposable
             throw;
         }
         m_Open = true;
+        m_Options = options;
+        Place(wanted);
         m_RenderStage = RenderScene;
         EngineLoop.renderStage = m_RenderStage;
         // Escape belongs to the game (back, pause); only the window's close button quits.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(Math.Max(0, frameCap));
+        RL.SetTargetFPS(Math.Max(0, options.frameCap));
         m_TitleFont = GameFont.Load(GameFont.boldFile, titleFontSize, out m_TitleFontIsDefault);
+        Platform.screenWidth = RL.GetScreenWidth();
+        Platform.screenHeight = RL.GetScreenHeight();
+        ConnectDevices();
+        // An engine reset takes the input source and the sound backend out: put them back.
+        m_OnEngineReset = ConnectDevices;
+        EngineLoop.reset += m_OnEngineReset;
     }
 
-    /// <summary>Runs frames until the player closes the window.</summary>
+    /// <summary>Runs frames until the player closes the window or the game quits.</summary>
     public void Run()
     {
         EnsureOpen();
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !Platform.quitRequested)
         {
-            Frame(null);
+            Frame(null, null);
         }
     }
 
@@ -94,37 +134,21 @@ public sealed class GameWindow : IDisposable
         EnsureOpen();
         for (var i = 0; i < frames && !RL.WindowShouldClose(); i++)
         {
-            Frame(null);
+            Frame(null, null);
         }
     }
 
-    /// <summary>
-    /// Runs <paramref name="frames"/> frames and writes the last one to a PNG at <paramref name="path"/>.
-    /// Returns false (and logs why) when the file could not be written.
-    /// </summary>
-    public bool RunAndCapture(int frames, string path)
+    /// <summary>Switches between the window and the whole screen (F11 does it too); the choice is kept for the next run.</summary>
+    public void ToggleFullscreen()
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         EnsureOpen();
-        var fullPath = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(fullPath);
-        try
+        if (!isFullscreen)
         {
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
+            NoteWindowedSize();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not make the folder for the screenshot {fullPath}: {e.Message}");
-            return false;
-        }
-        for (var i = 1; i < frames; i++)
-        {
-            Frame(null);
-        }
-        return Frame(fullPath);
+        // Borderless at the monitor's resolution: on X11 it switches at once and leaves the
+        // desktop's video mode alone, unlike a mode change.
+        RL.ToggleBorderlessWindowed();
     }
 
     public void Close()
@@ -132,6 +156,27 @@ public sealed class GameWindow : IDisposable
         if (!m_Open)
         {
             return;
+        }
+        if (m_OnEngineReset != null)
+        {
+            EngineLoop.reset -= m_OnEngineReset;
+            m_OnEngineReset = null;
+        }
+        if (m_Options.audio)
+        {
+            RaylibAudio.Shutdown();
+        }
+        if (Input.Input.source is RaylibInputSource)
+        {
+            Input.Input.Uninstall();
+        }
+        if (m_Options.rememberPlacement)
+        {
+            if (!isFullscreen)
+            {
+                NoteWindowedSize();
+            }
+            placement.Save();
         }
         if (!m_TitleFontIsDefault)
         {
@@ -143,6 +188,13 @@ public sealed class GameWindow : IDisposable
             EngineLoop.renderStage = null;
         }
         m_RenderStage = null;
+        if (m_CaptureTarget.Id != 0)
+        {
+            RL.UnloadRenderTexture(m_CaptureTarget);
+            m_CaptureTarget = default;
+        }
+        m_Ui?.Dispose();
+        m_Ui = null;
         m_Scene?.Dispose();
         m_Scene = null;
         RL.CloseWindow();
@@ -150,6 +202,63 @@ public sealed class GameWindow : IDisposable
     }
 
     public void Dispose() => Close();
+
+    private static bool TryInitWindow(ConfigFlags flags, WindowPlacement size)
+    {
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(size.width, size.height, title);
+        if (RL.IsWindowReady())
+        {
+            return true;
+        }
+        RL.CloseWindow();
+        return false;
+    }
+
+    /// <summary>Fits the opened window to its monitor and puts it in the mode asked for.</summary>
+    private void Place(WindowPlacement wanted)
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var monitorWidth = RL.GetMonitorWidth(monitor);
+        var monitorHeight = RL.GetMonitorHeight(monitor);
+        // Unseen, the window is only a frame to draw into: it keeps the size asked for.
+        var fitted = m_Options.hidden ? wanted : wanted.FitTo(monitorWidth, monitorHeight);
+        RL.SetWindowMinSize(Math.Min(WindowPlacement.minimumWidth, fitted.width), Math.Min(WindowPlacement.minimumHeight, fitted.height));
+        if (fitted.width != RL.GetScreenWidth() || fitted.height != RL.GetScreenHeight())
+        {
+            RL.SetWindowSize(fitted.width, fitted.height);
+            if (monitorWidth > 0 && monitorHeight > 0)
+            {
+                var origin = RL.GetMonitorPosition(monitor);
+                RL.SetWindowPosition((int)origin.X + ((monitorWidth - fitted.width) / 2), (int)origin.Y + ((monitorHeight - fitted.height) / 2));
+            }
+        }
+        m_WindowedWidth = fitted.width;
+        m_WindowedHeight = fitted.height;
+        if (fitted.fullscreen && !m_Options.hidden)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void NoteWindowedSize()
+    {
+        if (RL.IsWindowState(ConfigFlags.MinimizedWindow))
+        {
+            return;
+        }
+        m_WindowedWidth = RL.GetScreenWidth();
+        m_WindowedHeight = RL.GetScreenHeight();
+    }
+
+    private void ConnectDevices()
+    {
+        RaylibInputSource.Install();
+        if (m_Options.audio)
+        {
+            RaylibAudio.Initialize();
+        }
+    }
 
     private void EnsureOpen()
     {
@@ -159,37 +268,69 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>One frame: the engine steps (its render stage draws the scene into the frame), then the title while there is no scene.</summary>
-    private bool Frame(string? capturePath)
+    /// <summary>
+    /// One frame: the engine steps (its render stage draws the scene into the frame), then the title
+    /// while there is no scene. A frame to keep is drawn into a picture of its own first, which reads
+    /// back whole even where the window is hidden or covered, then shown.
+    /// </summary>
+    private bool Frame(string? capturePath, float? fixedDelta)
     {
-        var delta = Math.Clamp(RL.GetFrameTime(), 0f, maximumFrameTime);
+        if (!isFullscreen && RL.IsWindowResized())
+        {
+            NoteWindowedSize();
+        }
+        var delta = fixedDelta ?? Math.Clamp(RL.GetFrameTime(), 0f, maximumFrameTime);
         Platform.screenWidth = RL.GetScreenWidth();
         Platform.screenHeight = RL.GetScreenHeight();
         RL.BeginDrawing();
-        RL.ClearBackground(s_Background);
-        EngineLoop.Step(delta);
-        if (Camera.main == null)
-        {
-            DrawTitle();
-        }
         var written = true;
-        if (capturePath != null)
+        if (capturePath == null)
         {
-            // Read back before the buffers swap: after EndDrawing the back buffer is undefined.
-            Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
+            DrawFrame(delta);
+        }
+        else
+        {
+            var target = CaptureTarget(RL.GetRenderWidth(), RL.GetRenderHeight());
+            RL.BeginTextureMode(target);
+            DrawFrame(delta);
+            RL.EndTextureMode();
+            var image = RL.LoadImageFromTexture(target.Texture);
+            RL.ImageFlipVertical(ref image);
             written = RL.ExportImage(image, capturePath);
             RL.UnloadImage(image);
             if (!written)
             {
                 Log.Error($"Could not write the screenshot to {capturePath}.");
             }
+            // Render textures are stored upside down: a negative height draws them upright.
+            var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+            RL.DrawTexturePro(target.Texture, source, new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0f, Color.White);
         }
         RL.EndDrawing();
         return written;
     }
 
-    private void RenderScene() => m_Scene?.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
+    private void DrawFrame(float delta)
+    {
+        RL.ClearBackground(s_Background);
+        EngineLoop.Step(delta);
+        if (Camera.main == null)
+        {
+            DrawTitle();
+        }
+        // Read through the input facade, which also catches a tap quicker than a frame.
+        if (Input.Input.GetKeyDown(KeyCode.F11) && Input.Input.source is RaylibInputSource)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    private void RenderScene()
+    {
+        m_Scene?.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
+        // The interface over the world.
+        m_Ui?.Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
 
     private void DrawTitle()
     {

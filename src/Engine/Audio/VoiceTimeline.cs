@@ -11,6 +11,7 @@ public sealed class VoiceTimeline
     private const int slotMask = (1 << slotBits) - 1;
 
     private readonly List<Voice> m_Voices = new(32);
+    private int m_Cursor;
 
     /// <summary>Slots ever used; voices live in slots 0 … slotCount − 1.</summary>
     public int slotCount => m_Voices.Count;
@@ -18,9 +19,13 @@ public sealed class VoiceTimeline
     /// <summary>Starts a voice and returns its handle; reuses the slot of a finished or stopped voice.</summary>
     public int Start(float length, float pitch, bool loop, float startSeconds, double now)
     {
+        // Next fit from the slot after the last one taken: sounds mostly end in the order they
+        // started, so the oldest voice, just past the cursor, is the one most likely to be over.
         var slot = -1;
-        for (var i = 0; i < m_Voices.Count; i++)
+        var count = m_Voices.Count;
+        for (var n = 0; n < count; n++)
         {
+            var i = (m_Cursor + n) % count;
             if (!IsAlive(m_Voices[i], now))
             {
                 slot = i;
@@ -36,6 +41,7 @@ public sealed class VoiceTimeline
             slot = m_Voices.Count;
             m_Voices.Add(default);
         }
+        m_Cursor = slot + 1;
         var generation = (m_Voices[slot].generation + 1) & 0x7FFF;
         m_Voices[slot] = new Voice
         {

@@ -20,6 +20,9 @@ public static class EngineLoop
     /// <summary>Reads the devices into the input facade at the start of a frame.</summary>
     public static Action? inputStage;
 
+    /// <summary>Turns this frame's pointers into interface events, right after the input stage.</summary>
+    public static Action? interfaceStage;
+
     /// <summary>Moves bodies and reports contacts for one physics step, before the physics hooks run.</summary>
     public static Action<float>? physicsStage;
 
@@ -48,6 +51,7 @@ public static class EngineLoop
         Time.BeginFrame(deltaSeconds);
         inputStage?.Invoke();
         RunPendingStarts();
+        interfaceStage?.Invoke();
 
         s_PhysicsAccumulator += Time.deltaTime;
         var fixedStep = (double)Time.fixedDeltaTime;
@@ -88,7 +92,11 @@ public static class EngineLoop
         s_LateUpdate.Run();
         FlushDestroyed();
         SceneManager.ApplyPendingLoad();
-        renderStage?.Invoke();
+        if (renderStage != null)
+        {
+            Rendering.RenderWorld.ApplyPoses();
+            renderStage();
+        }
     }
 
     /// <summary>Steps whole frames of <paramref name="deltaSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>

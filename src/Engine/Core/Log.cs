@@ -10,6 +10,9 @@ public enum LogLevel
 /// <summary>Receives log lines.</summary>
 public interface ILogSink
 {
+    /// <summary>The lowest level the sink wants; lines below it are never built for it.</summary>
+    LogLevel minimumLevel => LogLevel.Message;
+
     void Write(LogLevel level, string text);
 }
 
@@ -17,22 +20,23 @@ public interface ILogSink
 public static class Log
 {
     private static ILogSink[] s_Sinks = [];
+    private static bool s_MessagesHeard;
 
-    public static void AddSink(ILogSink sink) => s_Sinks = [.. s_Sinks, sink];
+    public static void AddSink(ILogSink sink) => SetSinks([.. s_Sinks, sink]);
 
-    public static void RemoveSink(ILogSink sink) => s_Sinks = s_Sinks.Where(s => s != sink).ToArray();
+    public static void RemoveSink(ILogSink sink) => SetSinks(s_Sinks.Where(s => s != sink).ToArray());
 
-    public static void ClearSinks() => s_Sinks = [];
+    public static void ClearSinks() => SetSinks([]);
 
-    /// <summary>Whether any sink listens; a caller that must build its line can skip the work when none does.</summary>
-    public static bool hasSinks => s_Sinks.Length > 0;
+    /// <summary>Whether any sink reads plain messages; a caller that must build its line can skip the work when none does.</summary>
+    public static bool hasSinks => s_MessagesHeard;
 
     public static void Message(string text) => Write(LogLevel.Message, text);
 
     /// <summary>The line <paramref name="text"/> followed by <paramref name="subject"/>, joined only when a sink will read it.</summary>
     public static void Message(string text, string subject)
     {
-        if (s_Sinks.Length > 0)
+        if (s_MessagesHeard)
         {
             Write(LogLevel.Message, text + subject);
         }
@@ -46,14 +50,25 @@ public static class Log
     {
         foreach (var sink in s_Sinks)
         {
-            sink.Write(level, text);
+            if (level >= sink.minimumLevel)
+            {
+                sink.Write(level, text);
+            }
         }
+    }
+
+    private static void SetSinks(ILogSink[] sinks)
+    {
+        s_Sinks = sinks;
+        s_MessagesHeard = sinks.Any(s => s.minimumLevel == LogLevel.Message);
     }
 }
 
 /// <summary>Messages to standard output, warnings and errors to standard error, marked by level.</summary>
-public sealed class ConsoleLogSink : ILogSink
+public sealed class ConsoleLogSink(LogLevel minimumLevel = LogLevel.Message) : ILogSink
 {
+    public LogLevel minimumLevel { get; } = minimumLevel;
+
     public void Write(LogLevel level, string text)
     {
         switch (level)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Tavo.Engine.Animation;
 using Tavo.Engine.Effects;
 
 namespace Tavo.Engine.Rendering;
@@ -62,6 +63,23 @@ public static class RenderWorld
 
     /// <summary>Visible mesh renderers, with a mesh or not.</summary>
     public static int meshRendererCount => s_MeshRenderers;
+
+    /// <summary>
+    /// Lets the animator beside each visible model renderer place the model's parts for its current
+    /// states (<see cref="Animator.ApplyPose"/>). The loop calls it right before drawing a frame, so
+    /// frames that are never drawn (headless runs) pay nothing for poses.
+    /// </summary>
+    public static void ApplyPoses()
+    {
+        foreach (var renderer in s_Models)
+        {
+            var animator = renderer.GetComponent<Animator>();
+            if (animator != null && animator.isActiveAndEnabled)
+            {
+                animator.ApplyPose();
+            }
+        }
+    }
 
     internal static void Add(MeshRenderer renderer)
     {

@@ -68,6 +68,7 @@ public sealed class GameCatalog
                 m_MainCannonTargets.Add(tower.id, MainCannonTemplates.Target(tower.aim));
             }
         }
+        Models.GameModels.RegisterAll(roster, m_Context.controllers);
     }
 
     /// <summary>The tuning the catalog was built from.</summary>
@@ -113,6 +114,7 @@ public sealed class GameCatalog
     public static GameCatalog Build(Roster roster)
     {
         ArgumentNullException.ThrowIfNull(roster);
+        Models.CreatureModels.RegisterAll();
         return new GameCatalog(roster);
     }
 

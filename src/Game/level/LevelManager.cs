@@ -157,7 +157,17 @@ public class LevelManager : Singleton<LevelManager>
         }
     }
 
-    public virtual void IntroCompleted() => ChangeLevelState(LevelState.Building);
+    /// <summary>
+    /// The intro is over: building begins. Only from the intro: an intro that ends after the waves
+    /// were started must not take a running level back to building, which would switch the towers off.
+    /// </summary>
+    public virtual void IntroCompleted()
+    {
+        if (levelState == LevelState.Intro)
+        {
+            ChangeLevelState(LevelState.Building);
+        }
+    }
 
     public virtual void OnSpawningCompleted() => ChangeLevelState(LevelState.AllEnemiesSpawned);
 

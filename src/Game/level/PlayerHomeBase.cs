@@ -1,3 +1,4 @@
+using ActionGameFramework.Audio;
 using Core.Health;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
@@ -8,6 +9,12 @@ namespace TowerDefense.Level;
 /// <summary>What the enemies try to reach. The level is lost when every home base is destroyed.</summary>
 public class PlayerHomeBase : DamageableBehaviour
 {
+    /// <summary>Played when an enemy comes in; may be empty.</summary>
+    public RandomAudioSource? chargeSound;
+
+    /// <summary>Played whenever the base takes damage; may be empty.</summary>
+    public RandomAudioSource? attackSound;
+
     /// <summary>Enemies inside the trigger volume.</summary>
     protected readonly List<Agent> m_CurrentAgentsInside = new();
 
@@ -21,6 +28,10 @@ public class PlayerHomeBase : DamageableBehaviour
     /// <summary>The base took damage; its attack effect and sound play from here.</summary>
     protected virtual void OnDamaged(HealthChangeInfo info)
     {
+        if (attackSound != null)
+        {
+            attackSound.PlayRandomClip();
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -32,6 +43,10 @@ public class PlayerHomeBase : DamageableBehaviour
         }
         m_CurrentAgentsInside.Add(agent);
         agent.removed += m_OnAgentRemoved ??= OnAgentRemoved;
+        if (chargeSound != null)
+        {
+            chargeSound.PlayRandomClip();
+        }
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -15,6 +15,10 @@ public sealed class ToolCommands
         Add(new HelpCommand(this));
         Add(new VersionCommand());
         Add(new RenderTimingCommand());
+        Add(new ScreenshotCommand());
+        Add(new FpsCommand());
+        Add(new ValidateCommand());
+        Add(new SimulateCommand());
     }
 
     public IReadOnlyList<IToolCommand> commands => m_Commands;

@@ -24,6 +24,22 @@ public sealed class RaylibInputSourceTests : EngineTest
         Assert.DoesNotContain(RaylibKeyMap.keys, p => p.key == KeyboardKey.Null);
     }
 
+    public static TheoryData<Vector2, float, Vector2> Corners => new()
+    {
+        // raylib's top-left pixel row is the game's top row; its bottom row is the game's row 0.
+        { new(0, 0), 720, new(0, 720) },
+        { new(1279, 720), 720, new(1279, 0) },
+        { new(640, 360), 720, new(640, 360) },
+        { new(10, 100), 480, new(10, 380) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corners))]
+    public void Screen_points_turn_from_a_top_left_origin_to_a_bottom_left_one(Vector2 raylib, float height, Vector2 game)
+    {
+        Assert.Equal(game, RaylibInputSource.FlipY(raylib, height));
+    }
+
     [WindowFact]
     public void The_cursor_reads_from_the_bottom_left_corner_of_the_window()
     {

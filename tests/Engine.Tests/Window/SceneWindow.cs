@@ -31,12 +31,29 @@ internal sealed class SceneWindow : IDisposable
     /// <summary>Draws the scene into the texture, then <paramref name="overlay"/> (2D drawing over it), and reads it back.</summary>
     public void Render(Action? overlay = null) => WindowThread.Run(() => RenderHere(overlay));
 
+    /// <summary>The picture last read back, row by row from the top.</summary>
+    public Color[] pixels => (Color[])m_Pixels.Clone();
+
+    /// <summary>Draws a recorded frame into the texture, and reads it back.</summary>
+    public void Replay(FrameRecording recording) => WindowThread.Run(() =>
+    {
+        RL.BeginTextureMode(m_Target);
+        renderer.Replay(recording, width, height);
+        RL.EndTextureMode();
+        ReadBack();
+    });
+
     private void RenderHere(Action? overlay)
     {
         RL.BeginTextureMode(m_Target);
         renderer.Render(width, height);
         overlay?.Invoke();
         RL.EndTextureMode();
+        ReadBack();
+    }
+
+    private void ReadBack()
+    {
         var image = RL.LoadImageFromTexture(m_Target.Texture);
         RL.ImageFlipVertical(ref image);
         m_Pixels = new Color[width * height];

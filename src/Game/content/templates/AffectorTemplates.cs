@@ -54,6 +54,7 @@ internal static class AffectorTemplates
         affector.epicenter = obj.transform;
         affector.radiusEffectColor = rangeColor;
         affector.projectile = ProjectileTemplates.Make(context, shotName, tuning, enemySide);
+        affector.randomAudioSource = context.sounds.Shot(obj, tuning, enemySide);
         return affector;
     }
 
@@ -70,6 +71,7 @@ internal static class AffectorTemplates
         slow.slowFxTemplate = context.effects.frost;
         slow.radiusEffectColor = slowColor;
         slow.slowFactorFormat = "<b>Slow Factor:</b> {0}";
+        slow.audioSource = SoundTemplates.Slow(obj);
         return slow;
     }
 
@@ -94,6 +96,7 @@ internal static class AffectorTemplates
         mine.currencyGainer.constantCurrencyAddition = tuning.constantCurrencyAddition;
         mine.currencyGainer.constantCurrencyGainRate = tuning.constantCurrencyGainRate;
         mine.currencyParticleSystem = shower;
+        mine.audioSource = SoundTemplates.Mine(obj);
         return mine;
     }
 

@@ -3,7 +3,7 @@ using Tavo.Engine.Physics;
 
 namespace Tavo.Game.Content.Templates;
 
-/// <summary>What every part of the catalog shares while it builds: the sides, the looks, the effects, the controllers and the list of pooled templates.</summary>
+/// <summary>What every part of the catalog shares while it builds: the sides, the looks, the effects, the sounds, the controllers and the list of pooled templates.</summary>
 internal sealed class CatalogContext
 {
     private readonly List<Poolable> m_Poolables = new();
@@ -11,6 +11,7 @@ internal sealed class CatalogContext
     public CatalogContext()
     {
         GameLayers.Define();
+        sounds = new SoundTemplates(this);
         effects = new EffectTemplates(this);
     }
 
@@ -21,6 +22,8 @@ internal sealed class CatalogContext
     public AnimationControllers controllers { get; } = new();
 
     public EffectTemplates effects { get; }
+
+    public SoundTemplates sounds { get; }
 
     /// <summary>Every pooled template, in the order made.</summary>
     public IReadOnlyList<Poolable> poolables => m_Poolables;

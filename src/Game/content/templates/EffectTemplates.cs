@@ -3,6 +3,7 @@ using ActionGameFramework.Health;
 using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Effects;
+using Tavo.Game.Content.Models;
 using Tavo.Game.Content.Tuning;
 
 namespace Tavo.Game.Content.Templates;
@@ -31,16 +32,20 @@ public sealed class EffectTemplates
     private static readonly Vector4 s_Frost = new(0.72f, 0.9f, 1f, 0.9f);
     private static readonly Vector4 s_Flame = new(1f, 0.55f, 0.15f, 1f);
 
+    // Big enough to read from the level's camera, in the enemies' red-purple.
+    private static readonly Vector4 s_EnemyBurst = new(0.78f, 0.24f, 0.5f, 1f);
+
     private readonly CatalogContext m_Context;
     private readonly Dictionary<string, ParticleEffect> m_Impacts = new();
     private readonly Dictionary<string, SceneObject> m_Trails = new();
     private readonly Dictionary<float, SceneObject> m_Burns = new();
+    private readonly Dictionary<(EnemyLookTuning look, float centre), ParticleEffect> m_EnemyDeaths = new();
 
     internal EffectTemplates(CatalogContext context)
     {
         m_Context = context;
         frost = MakeFrost();
-        enemyDeath = Burst("Enemy Death", new Vector4(0.55f, 0.2f, 0.4f, 1f), count: 18, lifetime: 0.7f, speed: 3f, size: 0.22f, capacity: 8);
+        enemyDeath = Burst("Enemy Death", s_EnemyBurst, count: 24, lifetime: 0.7f, speed: 3f, size: 0.32f, capacity: 8);
         towerDeath = Burst("Tower Death", new Vector4(0.6f, 0.55f, 0.5f, 1f), count: 40, lifetime: 1.2f, speed: 4f, size: 0.4f, capacity: 2);
         buildDust = OneOff("Build Dust", new Vector4(0.75f, 0.68f, 0.55f, 1f), count: 24, lifetime: 0.8f, speed: 2f, size: 0.3f);
         upgradeSparkle = OneOff("Upgrade Sparkle", new Vector4(1f, 0.9f, 0.45f, 1f), count: 30, lifetime: 0.9f, speed: 3f, size: 0.15f);
@@ -61,6 +66,28 @@ public sealed class EffectTemplates
     /// <summary>The burst where a tower is destroyed.</summary>
     public ParticleEffect towerDeath { get; }
 
+    /// <summary>
+    /// The burst where an enemy of <paramref name="look"/> falls, shown <paramref name="centre"/> above
+    /// its feet, with its body: a copy of its model that topples and sinks into the ground before the
+    /// burst goes back to its pool, so a death is never a silent vanish.
+    /// </summary>
+    internal ParticleEffect EnemyDeath(EnemyLookTuning look, float centre)
+    {
+        if (!m_EnemyDeaths.TryGetValue((look, centre), out var effect))
+        {
+            effect = Burst("Enemy Death " + look.model, s_EnemyBurst, count: 24, lifetime: 0.7f, speed: 3f, size: 0.32f, capacity: 8);
+            var body = new SceneObject("Remains", effect.transform);
+            body.transform.localPosition = new Vector3(0f, -centre, 0f);
+            var animator = EnemyTemplates.AddLook(m_Context, body, look);
+            body.AddComponent<CreatureRemains>();
+            var fall = animator.controller!.layers[0].FindState(CreatureRemains.deathState)?.length ?? 0f;
+            var timer = effect.GetComponent<SelfDestroyTimer>()!;
+            timer.time = MathF.Max(timer.time, fall + 0.3f);
+            m_EnemyDeaths.Add((look, centre), effect);
+        }
+        return effect;
+    }
+
     /// <summary>The impact burst of <paramref name="kind"/> (see the constants).</summary>
     public ParticleEffect Impact(string kind)
     {
@@ -68,12 +95,12 @@ public sealed class EffectTemplates
         {
             effect = kind switch
             {
-                explosion => Burst("Explosion", new Vector4(1f, 0.6f, 0.2f, 1f), count: 30, lifetime: 0.6f, speed: 5f, size: 0.35f, capacity: 8),
+                explosion => Loud(Burst("Explosion", new Vector4(1f, 0.72f, 0.28f, 1f), count: 36, lifetime: 0.6f, speed: 5f, size: 0.5f, capacity: 8, fadeTo: new Vector3(0.35f, 0.32f, 0.3f))),
                 frostShatter => Burst("Frost Shatter", s_Frost, count: 14, lifetime: 0.5f, speed: 3f, size: 0.15f, capacity: 8),
                 fireSplash => Burst("Fire Splash", s_Flame, count: 14, lifetime: 0.5f, speed: 2.5f, size: 0.2f, capacity: 8),
-                lightningStrike => Burst("Lightning Strike", new Vector4(0.85f, 0.85f, 1f, 1f), count: 20, lifetime: 0.35f, speed: 6f, size: 0.12f, capacity: 6),
-                stoneHit => Burst("Stone Hit", new Vector4(0.6f, 0.55f, 0.5f, 1f), count: 8, lifetime: 0.4f, speed: 2f, size: 0.12f, capacity: 6),
-                _ => Burst("Hit Spark", new Vector4(1f, 0.95f, 0.7f, 1f), count: 8, lifetime: 0.3f, speed: 3f, size: 0.08f, capacity: 10),
+                lightningStrike => Burst("Lightning Strike", new Vector4(0.8f, 0.9f, 1f, 1f), count: 20, lifetime: 0.35f, speed: 6f, size: 0.18f, capacity: 6),
+                stoneHit => Burst("Stone Hit", new Vector4(0.62f, 0.56f, 0.5f, 1f), count: 10, lifetime: 0.4f, speed: 2f, size: 0.16f, capacity: 6),
+                _ => Burst("Hit Spark", new Vector4(1f, 0.92f, 0.6f, 1f), count: 10, lifetime: 0.3f, speed: 3f, size: 0.14f, capacity: 10),
             };
             m_Impacts.Add(kind, effect);
         }
@@ -121,7 +148,7 @@ public sealed class EffectTemplates
             flames.rateOverTime = 24f;
             flames.startLifetime = new FloatRange(0.3f, 0.6f);
             flames.startSpeed = new FloatRange(0.8f, 1.6f);
-            flames.startSize = new FloatRange(0.12f, 0.25f);
+            flames.startSize = new FloatRange(0.18f, 0.32f);
             flames.startColor = s_Flame;
             flames.endColor = new Vector4(0.6f, 0.1f, 0.05f, 0f);
             flames.shape = ParticleShape.Sphere;
@@ -160,6 +187,12 @@ public sealed class EffectTemplates
         return Impact(enemySide ? stoneHit : hitSpark);
     }
 
+    private static ParticleEffect Loud(ParticleEffect burst)
+    {
+        SoundTemplates.Explosion(burst.sceneObject);
+        return burst;
+    }
+
     /// <summary>The trail that suits a flying shot.</summary>
     internal static string TrailFor(ProjectileTuning projectile, DamagerTuning damager, bool enemySide) => projectile switch
     {
@@ -192,7 +225,7 @@ public sealed class EffectTemplates
     }
 
     /// <summary>A one-shot burst that plays where it is put and goes back to its pool once its particles are gone.</summary>
-    private ParticleEffect Burst(string name, Vector4 color, int count, float lifetime, float speed, float size, int capacity)
+    private ParticleEffect Burst(string name, Vector4 color, int count, float lifetime, float speed, float size, int capacity, Vector3? fadeTo = null)
     {
         var template = SceneObject.CreateTemplate(name);
         m_Context.Register(template.AddComponent<Poolable>(), capacity);
@@ -207,7 +240,8 @@ public sealed class EffectTemplates
         effect.startSpeed = new FloatRange(speed * 0.5f, speed);
         effect.startSize = new FloatRange(size * 0.6f, size);
         effect.startColor = color;
-        effect.endColor = new Vector4(color.X, color.Y, color.Z, 0f);
+        // Fading out, through the given colour (an explosion's smoke) or its own.
+        effect.endColor = new Vector4(fadeTo ?? new Vector3(color.X, color.Y, color.Z), 0f);
         effect.shape = ParticleShape.Sphere;
         effect.shapeRadius = 0.1f;
         effect.gravityModifier = 0.3f;

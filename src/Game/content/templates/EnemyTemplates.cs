@@ -6,6 +6,7 @@ using Tavo.Engine;
 using Tavo.Engine.Animation;
 using Tavo.Engine.Navigation;
 using Tavo.Engine.Physics;
+using Tavo.Game.Content.Models;
 using Tavo.Game.Content.Tuning;
 using Tavo.Game.Content.Wiring;
 using TowerDefense.Agents;
@@ -57,8 +58,7 @@ internal static class EnemyTemplates
             : 1 << NavAreas.Walkable;
 
         var model = new SceneObject("Model", template.transform);
-        context.looks.Add(model, look.model, "", look.scale, ModelLooks.Opaque(look.color.ToVector3()));
-        model.AddComponent<Animator>().controller = context.controllers.Enemy(look.model);
+        AddLook(context, model, look);
         var hand = new SceneObject("Hand", model.transform);
         hand.transform.localPosition = new Vector3(0.3f * look.scale, centre + (0.4f * look.scale), 0.4f * look.scale);
 
@@ -106,9 +106,11 @@ internal static class EnemyTemplates
 
         var death = template.AddComponent<DeathEffect>();
         death.damageableBehaviour = agent;
-        death.deathParticleSystemTemplate = tuning.selfDestruct != null ? context.effects.Impact(EffectTemplates.explosion) : context.effects.enemyDeath;
+        // A bomber goes up in its blast; anything else falls where its burst plays.
+        death.deathParticleSystemTemplate = tuning.selfDestruct != null ? context.effects.Impact(EffectTemplates.explosion) : context.effects.EnemyDeath(look, centre);
         death.deathEffectOffset = new Vector3(0f, centre, 0f);
         HealthBars.Add(template, agent, look.effectOffset.Y + (0.8f * look.scale), width: MathF.Max(0.8f, look.scale));
+        context.sounds.Enemy(template, agent, paysLoot: tuning.loot > 0);
 
         if (tuning.cargo is { } hold && cargo != null)
         {
@@ -119,6 +121,21 @@ internal static class EnemyTemplates
             AddFuse(context, template, selfDestruct, centre);
         }
         return agent;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="model"/> the look of an enemy: its model in its colour and size, the part
+    /// objects the model's moving meshes ride on, and an animator whose states move them.
+    /// </summary>
+    internal static Animator AddLook(CatalogContext context, SceneObject model, EnemyLookTuning look)
+    {
+        context.looks.Add(model, look.model, "", look.scale, ModelLooks.Opaque(look.color.ToVector3()));
+        var controller = context.controllers.Enemy(look.model);
+        CreatureModels.AddPoses(controller, look.model);
+        var animator = model.AddComponent<Animator>();
+        animator.controller = controller;
+        CreatureModels.AddRig(model, look.model, look.scale);
+        return animator;
     }
 
     private static void AddAttack(CatalogContext context, SceneObject template, EnemyTuning tuning, AttackAffectorTuning attack, Transform hand, SceneObject model)

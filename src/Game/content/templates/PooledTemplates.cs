@@ -1,5 +1,6 @@
 using ActionGameFramework.Health;
 using ActionGameFramework.Projectiles;
+using ActionGameFramework.Spawning;
 using Core.Health;
 using Core.Utilities;
 using Tavo.Engine;
@@ -10,7 +11,7 @@ namespace Tavo.Game.Content.Templates;
 
 /// <summary>
 /// Finds the pooled templates a template reaches: its own pool, the shots of its attacks, their
-/// trails, impacts and status visuals, its death burst, a carrier's cargo and, for a tower, all of
+/// trails, impacts and status visuals, its death burst, the sounds its spawners put out, a carrier's cargo and, for a tower, all of
 /// that for each of its levels. A level pre-fills these pools so that its waves clone nothing.
 /// </summary>
 internal static class PooledTemplates
@@ -58,6 +59,15 @@ internal static class PooledTemplates
                     break;
                 case DeathEffect death:
                     Walk(death.deathParticleSystemTemplate?.sceneObject, found, seen);
+                    break;
+                case SingleHitObjectSpawner spawner:
+                    Walk(spawner.objectToSpawn, found, seen);
+                    break;
+                case RandomHitObjectSpawner spawner:
+                    foreach (var item in spawner.objectList.weightedItems)
+                    {
+                        Walk(item.template, found, seen);
+                    }
                     break;
                 case TavoCreateAgent creator:
                     Walk(creator.gTavoAgentConfiguration?.agentTemplate?.sceneObject, found, seen);

@@ -29,6 +29,7 @@ internal static class TowerLevelTemplates
         var level = template.AddComponent<TowerLevel>();
         level.levelData = Data(context, tower, tuning, levelName);
         level.buildEffectTemplate = context.effects.buildDust;
+        SoundTemplates.Build(template, index);
 
         var color = ModelLooks.Opaque(look.color.ToVector3());
         var model = new SceneObject("Model", template.transform);
@@ -120,6 +121,8 @@ internal static class TowerLevelTemplates
         var model = new SceneObject("Model", template.transform);
         context.looks.Add(model, look.model, Variant(look.material), look.scale, color with { W = ModelLooks.ghostOpacity });
         model.AddComponent<Animator>().controller = context.controllers.Tower(look.model);
+        // The turning pieces ride on the turret; without it they would lie on the ground.
+        new SceneObject("Turret", model.transform).transform.localPosition = new Vector3(0f, TowerShape.Of(look.model).turretHeight * look.scale, 0f);
         var character = template.AddComponent<GAnimationsAndEffects>();
         character.gAnimationObject = model;
         character.gStartingAnimationName = AnimationControllers.idleState;

@@ -71,6 +71,7 @@ internal static class TowerTemplates
         death.deathParticleSystemTemplate = context.effects.towerDeath;
         death.deathEffectOffset = new Vector3(0f, height / 2f, 0f);
         HealthBars.Add(template, tower, height + 0.6f, width: Math.Max(1f, tuning.dimensions.x * 0.8f));
+        context.sounds.Tower(template, tower);
 
         if (tuning.aim is { } aimSteps)
         {

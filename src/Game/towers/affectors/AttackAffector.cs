@@ -1,4 +1,5 @@
 using System.Numerics;
+using ActionGameFramework.Audio;
 using ActionGameFramework.Health;
 using ActionGameFramework.Projectiles;
 using Core.Health;
@@ -38,6 +39,9 @@ public class AttackAffector : Affector, ITowerRadiusProvider
 
     /// <summary>Shots per second.</summary>
     public float fireRate;
+
+    /// <summary>Plays a random clip per shot; may be empty.</summary>
+    public RandomAudioSource? randomAudioSource;
 
     /// <summary>Supplies the target.</summary>
     public Targetter? towerTargetter;
@@ -237,6 +241,7 @@ public class AttackAffector : Affector, ITowerRadiusProvider
             }
             m_Launcher.Launch(CollectShotTargets(), projectile, projectilePoints);
             m_ShotTargets.Clear();
+            PlayShotSound();
             return;
         }
         // The template is reached through its damager, so a single shot needs one.
@@ -249,6 +254,7 @@ public class AttackAffector : Affector, ITowerRadiusProvider
         if (GetComponent<HitscanLauncher>() != null)
         {
             m_TrackingEnemy!.TakeDamage(damager.damage, Vector3.Zero, damager.alignmentProvider);
+            PlayShotSound();
             return;
         }
         if (m_Launcher == null)
@@ -257,6 +263,15 @@ public class AttackAffector : Affector, ITowerRadiusProvider
             return;
         }
         m_Launcher.Launch(m_TrackingEnemy!, damager.sceneObject, projectilePoints);
+        PlayShotSound();
+    }
+
+    private void PlayShotSound()
+    {
+        if (randomAudioSource != null)
+        {
+            randomAudioSource.PlayRandomClip();
+        }
     }
 
     /// <summary>Orders two units by their distance from <see cref="epicenter"/>: −1, 0 or 1.</summary>

@@ -1,5 +1,6 @@
 using Core.Economy;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
 using Tavo.Engine.Effects;
 using TowerDefense.Economy;
 using TowerDefense.Level;
@@ -8,7 +9,7 @@ namespace TowerDefense.Affectors;
 
 /// <summary>
 /// Drives a currency gainer that pays into the level's purse at a fixed rate, with a particle effect
-/// on every gain. It gains only while enabled, and the tower disables it outside the waves.
+/// and a sound on every gain. It gains only while enabled, and the tower disables it outside the waves.
 /// </summary>
 public class CurrencyAffector : Affector
 {
@@ -17,6 +18,9 @@ public class CurrencyAffector : Affector
 
     /// <summary>Authored text; nothing formats it.</summary>
     public string descriptionFormat = "<b>Produces</b> {1} at {2} units per second";
+
+    /// <summary>Played on every gain; may be empty.</summary>
+    public AudioSource? audioSource;
 
     /// <summary>Played on every gain; may be empty.</summary>
     public ParticleEffect? currencyParticleSystem;
@@ -28,6 +32,10 @@ public class CurrencyAffector : Affector
     /// <summary>Shows a gain.</summary>
     public void OnCurrencyChanged(CurrencyChangeInfo info)
     {
+        if (audioSource != null)
+        {
+            audioSource.Play();
+        }
         if (currencyParticleSystem != null)
         {
             currencyParticleSystem.Play();

@@ -1,5 +1,6 @@
 using ActionGameFramework.Health;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
 using Tavo.Engine.Effects;
 using TowerDefense.Agents;
 
@@ -26,6 +27,9 @@ public class SlowAffector : PassiveAffector
     /// <summary>Frost visual attached to a slowed agent.</summary>
     public SceneObject? slowFxTemplate;
 
+    /// <summary>Played each time an agent is slowed; may be empty.</summary>
+    public AudioSource? audioSource;
+
     private readonly Action<Targetable> m_OnTargetEntersRange;
     private readonly Action<Targetable> m_OnTargetExitsRange;
 
@@ -43,6 +47,10 @@ public class SlowAffector : PassiveAffector
         if (enterParticleSystem != null)
         {
             enterParticleSystem.Play();
+        }
+        if (audioSource != null)
+        {
+            audioSource.Play();
         }
     }
 

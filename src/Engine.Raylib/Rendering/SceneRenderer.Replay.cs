@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavo.Engine.Raylib.Rendering;
+
+/// <summary>Keeping one frame's calls, and issuing them again straight to raylib.</summary>
+public sealed unsafe partial class SceneRenderer
+{
+    private FrameRecording? m_Recording;
+
+    /// <summary>The next <see cref="Render"/> with a camera writes its calls into the recording returned.</summary>
+    public FrameRecording RecordNextFrame()
+    {
+        m_Recording = new FrameRecording();
+        return m_Recording;
+    }
+
+    /// <summary>
+    /// Draws a recorded frame into the current target of <paramref name="width"/> × <paramref name="height"/>:
+    /// the shadow map, then every colour call in its order, with the recorded matrices and materials.
+    /// Reads nothing of the engine. The lighting uniforms are those of the last frame rendered.
+    /// </summary>
+    public void Replay(FrameRecording recording, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        if (!recording.complete)
+        {
+            throw new InvalidOperationException("The recording holds no frame yet: render one after RecordNextFrame.");
+        }
+        Rlgl.DrawRenderBatchActive();
+        DrawSky(recording.view, (float)width / Math.Max(1, height), width, height, recording.fogColour, recording.skyTopColour);
+        var previousProjection = Rlgl.GetMatrixProjection();
+        var previousModelView = Rlgl.GetMatrixModelview();
+        var previousFramebuffer = Rlgl.GetActiveFramebuffer();
+        var instances = CollectionsMarshal.AsSpan(recording.instances);
+        var shadows = m_ShadowMap != null && recording.shadowDraws.Count > 0;
+        fixed (Matrix4x4* all = instances)
+        {
+            if (shadows)
+            {
+                var map = m_ShadowMap!;
+                Rlgl.EnableFramebuffer(map.framebuffer);
+                Rlgl.Viewport(0, 0, map.size, map.size);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+                Rlgl.SetMatrixModelView(recording.lightViewProjection);
+                Rlgl.EnableDepthTest();
+                Rlgl.EnableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                foreach (var d in recording.shadowDraws)
+                {
+                    RL.DrawMeshInstanced(d.mesh, m_Shaders.depth, all + d.offset, d.count);
+                }
+                if (previousFramebuffer != 0)
+                {
+                    Rlgl.EnableFramebuffer(previousFramebuffer);
+                }
+                else
+                {
+                    Rlgl.DisableFramebuffer();
+                }
+                Rlgl.Viewport(0, 0, width, height);
+            }
+            Rlgl.SetMatrixProjection(recording.projection);
+            Rlgl.SetMatrixModelView(recording.modelView);
+            Rlgl.EnableDepthTest();
+            Rlgl.SetCullFace(cullDriverFront);
+            Rlgl.EnableBackfaceCulling();
+            if (shadows)
+            {
+                Rlgl.ActiveTextureSlot(ShaderSources.shadowMapUnit);
+                Rlgl.EnableTexture(m_ShadowMap!.texture);
+                Rlgl.ActiveTextureSlot(0);
+            }
+            var s = m_Shaders;
+            foreach (var d in recording.draws)
+            {
+                if (d.writesDepth)
+                {
+                    Rlgl.EnableDepthMask();
+                }
+                else
+                {
+                    Rlgl.DisableDepthMask();
+                }
+                s.SetTexture(d.texture);
+                s.Set(s.baseColour, d.colour);
+                s.Set(s.emission, d.emission);
+                s.Set(s.shading, d.shading);
+                if (d.doubleSided)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+                RL.DrawMeshInstanced(d.mesh, s.lit, all + d.offset, d.count);
+                if (d.doubleSided)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(cullDriverBack);
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(ShaderSources.shadowMapUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        m_Shaders.SetTexture(0);
+        Rlgl.SetMatrixProjection(previousProjection);
+        Rlgl.SetMatrixModelView(previousModelView);
+    }
+}

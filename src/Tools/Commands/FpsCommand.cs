@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tavo.Engine;
+using Tavo.Engine.Raylib;
+
+namespace Tavo.Tools.Commands;
+
+/// <summary>
+/// Frame rate of a scene in the game's 1280 × 720 window without a frame cap, against a bare raylib
+/// loop that issues the same instanced calls (one frame of the scene, recorded) with no engine work.
+/// The ratio is what the engine and the scene's code leave of what the driver could draw.
+/// </summary>
+public sealed class FpsCommand : IToolCommand
+{
+    private const int warmUpFrames = 120;
+    private const int turns = 10;
+
+    public string name => "fps";
+
+    public string arguments => "--scene <scene> [--seconds N]";
+
+    public string summary => "frame rate of a scene (waves started) beside a bare raylib loop drawing the same calls";
+
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        if (!TryParse(args, out var scene, out var seconds, out var problem))
+        {
+            errors.WriteLine(problem);
+            errors.WriteLine($"Usage: {ToolCommands.programName} {name} {arguments}");
+            return ToolCommands.usageError;
+        }
+        EngineLoop.Reset();
+        try
+        {
+            ToolScenes.RegisterAll();
+            if (!SceneManager.IsRegistered(scene))
+            {
+                errors.WriteLine($"There is no scene named '{scene}'. Scenes: {ToolScenes.List()}.");
+                return ToolCommands.usageError;
+            }
+            if (!DisplayCheck.HasDisplay())
+            {
+                errors.WriteLine($"{name} needs a display: {DisplayCheck.Describe()} (run under xvfb-run).");
+                return 1;
+            }
+            using var window = new GameWindow();
+            try
+            {
+                window.Open(new WindowOptions { frameCap = 0 });
+            }
+            catch (InvalidOperationException e)
+            {
+                errors.WriteLine(e.Message);
+                return 1;
+            }
+            SceneManager.LoadSceneNow(scene);
+            window.RunFrames(1);
+            ScreenshotCommand.StartWaves();
+            window.RunFrames(warmUpFrames);
+
+            var recording = window.sceneRenderer!.RecordNextFrame();
+            window.RunFrames(1);
+            var stats = window.sceneStats;
+            window.ReplayFrames(recording, warmUpFrames);
+
+            // Turns of each, one after the other, so that a busy spell of the machine falls on both.
+            var allocated = 0L;
+            int engineFrames = 0, bareFrames = 0;
+            double engineTime = 0, bareTime = 0;
+            var turn = seconds / (2 * turns);
+            for (var i = 0; i < turns; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var (frames, time) = Measure(turn, () => window.RunFrames(1));
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                engineFrames += frames;
+                engineTime += time;
+                (frames, time) = Measure(turn, () => window.ReplayFrames(recording, 1));
+                bareFrames += frames;
+                bareTime += time;
+            }
+            var gameTime = Time.time;
+
+            var engineFps = engineFrames / engineTime;
+            var bareFps = bareFrames / bareTime;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene} at {Platform.screenWidth} × {Platform.screenHeight}, {gameTime:0.0} s into play"));
+            output.WriteLine($"frame: {stats}");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine:      {engineFps,7:0.0} fps ({1000.0 / engineFps:0.00} ms a frame, {engineFrames} frames)"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib: {bareFps,7:0.0} fps ({1000.0 / bareFps:0.00} ms a frame, {bareFrames} frames, {recording.drawCalls} draws + {recording.shadowDrawCalls} shadow)"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio:       {engineFps / bareFps:0.00} of bare raylib"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation: {allocated / (double)Math.Max(1, engineFrames):0} bytes a frame"));
+            return ToolCommands.success;
+        }
+        finally
+        {
+            EngineLoop.Reset();
+        }
+    }
+
+    /// <summary>Runs <paramref name="frame"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    private static (int frames, double seconds) Measure(float seconds, Action frame)
+    {
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            frame();
+            frames++;
+        }
+        return (frames, clock.Elapsed.TotalSeconds);
+    }
+
+    private static bool TryParse(IReadOnlyList<string> args, out string scene, out float seconds, out string problem)
+    {
+        scene = "";
+        seconds = 5f;
+        problem = "";
+        for (var i = 0; i < args.Count; i += 2)
+        {
+            var value = i + 1 < args.Count ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--scene" when !string.IsNullOrWhiteSpace(value):
+                    scene = value;
+                    break;
+                case "--seconds" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= 600f:
+                    seconds = s;
+                    break;
+                case "--scene" or "--seconds":
+                    problem = args[i] == "--seconds" ? "--seconds needs a number of seconds above 0, at most 600." : "--scene needs a name.";
+                    return false;
+                default:
+                    problem = $"Unknown argument: {args[i]}";
+                    return false;
+            }
+        }
+        if (scene.Length == 0)
+        {
+            problem = "--scene is needed.";
+            return false;
+        }
+        return true;
+    }
+}
