@@ -71,7 +71,7 @@ public static class RenderWorld
     /// </summary>
     public static void ApplyPoses()
     {
-        foreach (var renderer in s_Models)
+        foreach (var renderer in s_Models.items)
         {
             var animator = renderer.GetComponent<Animator>();
             if (animator != null && animator.isActiveAndEnabled)
