@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Animation;
+using Tavo.Engine.Physics;
 using Tavo.Game.Content.Tuning;
 using Tavo.Game.Content.Wiring;
 using TowerDefense.Towers;
@@ -19,6 +20,10 @@ namespace Tavo.Game.Content.Templates;
 /// </summary>
 internal static class TowerLevelTemplates
 {
+    /// <summary>The ghost's tint where the tower can be bought, and where it cannot.</summary>
+    public static readonly Vector4 ghostValidColor = new(0.3f, 0.95f, 0.4f, ModelLooks.ghostOpacity);
+    public static readonly Vector4 ghostInvalidColor = new(0.95f, 0.25f, 0.2f, ModelLooks.ghostOpacity);
+
     public static TowerLevel Make(CatalogContext context, TowerTuning tower, int index)
     {
         var tuning = tower.levels[index];
@@ -88,7 +93,7 @@ internal static class TowerLevelTemplates
             // Nothing works here, but the level still says whether the level placed the tower.
             AddCharacter(template, tower, model, animate: true);
         }
-        level.towerGhostTemplate = Ghost(context, levelName, look, color);
+        level.towerGhostTemplate = Ghost(context, levelName, look, color, tower.dimensions, shape.height * look.scale);
         return level;
     }
 
@@ -113,11 +118,21 @@ internal static class TowerLevelTemplates
         return character;
     }
 
-    /// <summary>The see-through copy of the level's model shown while the tower is being placed; it stands idle.</summary>
-    private static TowerPlacementGhost Ghost(CatalogContext context, string levelName, TowerLookTuning look, Vector4 color)
+    /// <summary>
+    /// The see-through copy of the level's model shown while the tower is being placed; it stands idle,
+    /// green where it can be bought and red where it cannot. Its box only answers whether the pointer
+    /// is on the ghost: it is off, so no cast for a spot under the pointer ever meets the ghost itself.
+    /// </summary>
+    private static TowerPlacementGhost Ghost(CatalogContext context, string levelName, TowerLookTuning look, Vector4 color, IntVector2 footprint, float height)
     {
         var template = SceneObject.CreateTemplate(levelName + " Ghost");
         var ghost = template.AddComponent<TowerPlacementGhost>();
+        ghost.material = context.looks.Material(ghostValidColor);
+        ghost.invalidPositionMaterial = context.looks.Material(ghostInvalidColor);
+        var box = template.AddComponent<BoxCollider>();
+        box.size = new Vector3(footprint.x, height, footprint.y);
+        box.center = new Vector3(0f, height / 2f, 0f);
+        box.enabled = false;
         var model = new SceneObject("Model", template.transform);
         context.looks.Add(model, look.model, Variant(look.material), look.scale, color with { W = ModelLooks.ghostOpacity });
         model.AddComponent<Animator>().controller = context.controllers.Tower(look.model);
