@@ -36,6 +36,9 @@ public class BuildInfoUI : Behaviour
     [RuntimeState]
     private AnimationState m_State;
 
+    [RuntimeState]
+    private ClipPlayer? m_Listened;
+
     private readonly Action<ClipPlayer, AnimationClip> m_OnClipEnded;
 
     public BuildInfoUI() => m_OnClipEnded = OnClipEnded;
@@ -93,18 +96,30 @@ public class BuildInfoUI : Behaviour
     {
         m_Canvas = GetComponent<Canvas>();
         m_TowerUI = GetComponent<TowerUI>();
-        if (anim != null)
-        {
-            anim.clipEnded += m_OnClipEnded;
-        }
+        ListenToClips();
     }
+
+    // The player may be given after the panel was made.
+    protected override void Start() => ListenToClips();
 
     protected override void OnDestroy()
     {
-        if (anim != null)
+        if (m_Listened != null)
         {
-            anim.clipEnded -= m_OnClipEnded;
+            m_Listened.clipEnded -= m_OnClipEnded;
+            m_Listened = null;
         }
+    }
+
+    private void ListenToClips()
+    {
+        if (anim == null || ReferenceEquals(anim, m_Listened))
+        {
+            return;
+        }
+        OnDestroy();
+        m_Listened = anim;
+        m_Listened.clipEnded += m_OnClipEnded;
     }
 
     private void OnClipEnded(ClipPlayer player, AnimationClip clip)

@@ -63,6 +63,9 @@ public class TowerUI : Behaviour
     [RuntimeState]
     private GameUI? m_GameUI;
 
+    [RuntimeState]
+    private ClipPlayer? m_ListenedSlide;
+
     private readonly Action m_OnCurrencyChanged;
     private readonly Action<Tower?> m_OnSelectionChanged;
     private readonly Action<GameUI.State, GameUI.State> m_OnStateChanged;
@@ -180,14 +183,13 @@ public class TowerUI : Behaviour
     protected override void OnCreate()
     {
         m_Canvas = GetComponent<Canvas>();
-        if (slide != null)
-        {
-            slide.clipEnded += m_OnClipEnded;
-        }
+        ListenToSlide();
     }
 
     protected override void Start()
     {
+        // The slide may be given after the panel was made.
+        ListenToSlide();
         m_GameCamera = Camera.main;
         SetCanvas(false);
         if (GameUI.instanceExists)
@@ -208,10 +210,25 @@ public class TowerUI : Behaviour
             m_GameUI.stateChanged -= m_OnStateChanged;
         }
         m_GameUI = null;
-        if (slide != null)
+        if (m_ListenedSlide != null)
         {
-            slide.clipEnded -= m_OnClipEnded;
+            m_ListenedSlide.clipEnded -= m_OnClipEnded;
+            m_ListenedSlide = null;
         }
+    }
+
+    private void ListenToSlide()
+    {
+        if (slide == null || ReferenceEquals(slide, m_ListenedSlide))
+        {
+            return;
+        }
+        if (m_ListenedSlide != null)
+        {
+            m_ListenedSlide.clipEnded -= m_OnClipEnded;
+        }
+        m_ListenedSlide = slide;
+        m_ListenedSlide.clipEnded += m_OnClipEnded;
     }
 
     /// <summary>While open, earning or spending changes only whether the upgrade can be paid; the repair keeps its state until the panel reopens.</summary>
