@@ -103,7 +103,7 @@ public class TowerUI : Behaviour
         }
         if (upgradeButton != null)
         {
-            upgradeButton.interactable = currency != null && currency.CanAfford(towerToShow.GetCostForNextLevel());
+            upgradeButton.interactable = CanAffordUpgrade(towerToShow, currency);
             upgradeButton.sceneObject.SetActive(!towerToShow.isAtMaxLevel);
             if (!towerToShow.isAtMaxLevel && towerInfoDisplay != null)
             {
@@ -238,7 +238,7 @@ public class TowerUI : Behaviour
         {
             return;
         }
-        upgradeButton.interactable = m_Currency.CanAfford(m_Tower.GetCostForNextLevel());
+        upgradeButton.interactable = CanAffordUpgrade(m_Tower, m_Currency);
     }
 
     private void OnGameUIStateChanged(GameUI.State previous, GameUI.State current)
@@ -297,6 +297,10 @@ public class TowerUI : Behaviour
             m_Canvas.enabled = on;
         }
     }
+
+    // The top level has no price (-1): nothing to afford there.
+    private static bool CanAffordUpgrade(Tower tower, Currency? currency) =>
+        !tower.isAtMaxLevel && currency != null && currency.CanAfford(tower.GetCostForNextLevel());
 
     private static Currency? LevelCurrency() => LevelManager.instanceExists ? LevelManager.instance!.currency : null;
 }
