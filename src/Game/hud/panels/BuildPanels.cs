@@ -24,8 +24,8 @@ public sealed class BuildPanels
     private const float buttonSpacing = 10f;
     private const float sidebarPadding = 10f;
     private const float sidebarMargin = 12f;
-    private static readonly Vector2 infoSize = new(820f, 196f);
-    private static readonly Vector2 towerPanelSize = new(470f, 660f);
+    private static readonly Vector2 infoSize = new(820f, 212f);
+    private static readonly Vector2 towerPanelSize = new(470f, 612f);
     private const float towerPanelMargin = 24f;
 
     public required BuildSidebar sidebar { get; init; }
@@ -190,10 +190,10 @@ public sealed class BuildPanels
             .sceneObject.GetComponent<Text>()!.shadow = true;
         spawn.towerIcon = icon;
         PanelWidgets.Label(t, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(buttonSize.X - 8f, 34f), "", PanelWidgets.smallText, TextAnchor.MiddleCenter);
-        var coin = PanelWidgets.Box(t, "Coin", new Vector2(0.5f, 0f), new Vector2(-42f, 12f), new Vector2(22f, 22f), PanelWidgets.goldColor, 11f);
+        var coin = PanelWidgets.Box(t, "Coin", new Vector2(0.5f, 0f), new Vector2(-34f, 12f), new Vector2(22f, 22f), PanelWidgets.goldColor, 11f);
         coin.raycastTarget = false;
         spawn.energyIcon = coin;
-        spawn.buttonText = PanelWidgets.Label(t, "Price", new Vector2(0.5f, 0f), new Vector2(12f, 6f), new Vector2(96f, 34f), "", 30f, TextAnchor.MiddleLeft, bold: true, PanelWidgets.goldColor);
+        spawn.buttonText = PanelWidgets.Label(t, "Price", new Vector2(0.5f, 0f), new Vector2(30f, 6f), new Vector2(96f, 34f), "", 30f, TextAnchor.MiddleLeft, bold: true, PanelWidgets.goldColor);
         var key = PanelWidgets.Box(t, "Key", new Vector2(0f, 1f), new Vector2(6f, -6f), new Vector2(34f, 34f), new Vector4(0f, 0f, 0f, 0.55f), 8f);
         key.raycastTarget = false;
         PanelWidgets.Fill(PanelWidgets.Label(key.transform, "Text", Vector2.Zero, Vector2.Zero, Vector2.Zero, "", PanelWidgets.smallText, TextAnchor.MiddleCenter, bold: true).rectTransform);
@@ -218,9 +218,9 @@ public sealed class BuildPanels
             TextAnchor.UpperLeft, color: PanelWidgets.dimTextColor);
         var x0 = 446f;
         display.dps = Stat(t, "Damage", new Vector2(x0, -16f));
-        display.gTavoRange = Stat(t, "Range", new Vector2(x0, -60f));
-        display.gTavoFireRate = Stat(t, "Rate", new Vector2(x0, -104f));
-        display.health = Stat(t, "Health", new Vector2(x0, -148f));
+        display.gTavoRange = Stat(t, "Range", new Vector2(x0, -62f));
+        display.gTavoFireRate = Stat(t, "Rate", new Vector2(x0, -108f));
+        display.health = Stat(t, "Health", new Vector2(x0, -154f));
         display.gTavoCost = PanelWidgets.Label(t, "Cost", new Vector2(1f, 1f), new Vector2(-24f, -14f), new Vector2(150f, 46f), "", 38f, TextAnchor.MiddleRight, bold: true, PanelWidgets.goldColor);
         var clips = panel.sceneObject.AddComponent<ClipPlayer>();
         clips.useUnscaledTime = true;
