@@ -1,4 +1,5 @@
 using Tavo.Engine;
+using Tavo.Engine.UI;
 using Tavo.Game.Tests.Interface;
 using Tavo.Game.Tests.Support;
 using TowerDefense.Towers;
@@ -80,5 +81,35 @@ public sealed class WarningIconTests : GameTest
         }
         Assert.True(icons.gTavoUpgrade.activeSelf);
         Assert.NotNull(field);
+    }
+}
+
+/// <summary>The badges the panels put over every tower the player bought.</summary>
+public sealed class TowerHintsOverlayTests : GameTest
+{
+    [Fact]
+    public void A_bought_tower_gets_badges_that_follow_it_say_what_it_needs_after_a_pause_and_go_with_it()
+    {
+        using var field = new PanelsField(100);
+        var tower = field.build.PlaceTower(1, 1);
+        PanelsField.Step(20);
+
+        Assert.Equal(1, field.panels.hints.badgeCount);
+        var icons = tower.gTavoWarningIcons!;
+        Assert.NotNull(icons);
+        // Just built: nothing shows for a while.
+        Assert.False(icons.gTavoUpgrade!.activeSelf);
+        tower.TakeDamage(50f, tower.position, null);
+        PanelsField.Step(400);
+        Assert.True(icons.gTavoHeal!.activeSelf);
+        Assert.False(icons.gTavoUpgrade.activeSelf);
+        var badge = RectTransform.Of(icons.gTavoHeal).screenRect.center;
+        var foot = field.build.Screen(tower.transform.position);
+        Assert.True(MathF.Abs(badge.X - foot.X) < 40f, $"The badge at {badge} stands over the tower at {foot}.");
+
+        tower.Sell();
+        PanelsField.Step(2);
+        Assert.Equal(0, field.panels.hints.badgeCount);
+        Assert.False(icons.gTavoHeal.Exists());
     }
 }

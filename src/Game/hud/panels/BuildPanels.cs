@@ -34,6 +34,9 @@ public sealed class BuildPanels
     public required TowerUI towerPanel { get; init; }
     public required RadiusVisualizerController rings { get; init; }
 
+    /// <summary>The repair and upgrade badges over the bought towers.</summary>
+    public required TowerHintsOverlay hints { get; init; }
+
     /// <summary>The click of the panels' buttons.</summary>
     public required AudioSource clickSound { get; init; }
 
@@ -49,6 +52,9 @@ public sealed class BuildPanels
         var root = canvasRoot.transform;
         var click = SoundSources.AddSource(new SceneObject("Panel Clicks", root), GameMixer.sfx, 0.6f, GameSounds.Get(GameSounds.uiClick));
 
+        // First, so the panels draw over the badges.
+        var hintsRect = PanelWidgets.Fill(PanelWidgets.Element(root, "Tower Hints", Vector2.Zero, Vector2.Zero, Vector2.Zero));
+        var hints = hintsRect.sceneObject.AddComponent<TowerHintsOverlay>();
         var sidebar = Sidebar(root, click);
         var (buildInfo, buildInfoDisplay) = BuildInfo(root);
         var towerPanel = TowerPanel(root, click);
@@ -67,6 +73,7 @@ public sealed class BuildPanels
             buildInfoDisplay = buildInfoDisplay,
             towerPanel = towerPanel,
             rings = rings,
+            hints = hints,
             clickSound = click,
         };
     }
