@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tavo.Engine;
+using Tavo.Engine.UI;
 
 /// <summary>
 /// The on-screen control that runs the level faster: its up and down buttons step the speed between 1
@@ -13,14 +14,14 @@ public class TavoGameSpeed : Behaviour
 
     public int gTavoGameSpeedLimit = 5;
 
-    /// <summary>The up button's object; hidden at the limit.</summary>
-    public SceneObject? gTavoButtonUp;
+    /// <summary>Shows "x" and the speed once the speed changes.</summary>
+    public Text? gTavoText;
 
-    /// <summary>The down button's object; hidden at 1.</summary>
-    public SceneObject? gTavoButtonDown;
+    /// <summary>Raises the speed; hidden at the limit.</summary>
+    public Button? gTavoButtonUp;
 
-    /// <summary>What the label shows: "x" and the speed. Empty until the speed first changes.</summary>
-    public string labelText { get; private set; } = "";
+    /// <summary>Lowers the speed; hidden at 1.</summary>
+    public Button? gTavoButtonDown;
 
     /// <summary>One step faster, up to the limit.</summary>
     public void gTavoUp()
@@ -73,6 +74,16 @@ public class TavoGameSpeed : Behaviour
         }
     }
 
+    /// <summary>
+    /// Puts the level's chosen speed back as the time scale: leaving a pause gives time back at 1, so
+    /// whatever closes the pause calls this next. Without a registered control nothing happens.
+    /// </summary>
+    public static void ReapplyChosenSpeed()
+    {
+        var control = TavoGlobal.gTavoGameSpeed;
+        control?.gTavoSetSpeed(control.gTavoGameSpeed);
+    }
+
     // The label and time scale stay as the scene has them until a button is pressed.
     protected override void Start()
     {
@@ -84,15 +95,18 @@ public class TavoGameSpeed : Behaviour
     private void Apply(int speed)
     {
         gTavoGameSpeed = speed;
-        labelText = "x" + speed.ToString(CultureInfo.InvariantCulture);
+        if (gTavoText.Exists())
+        {
+            gTavoText!.text = "x" + speed.ToString(CultureInfo.InvariantCulture);
+        }
         Time.timeScale = speed;
     }
 
-    private static void SetShown(SceneObject? button, bool shown)
+    private static void SetShown(Button? button, bool shown)
     {
         if (button.Exists())
         {
-            button!.SetActive(shown);
+            button!.sceneObject.SetActive(shown);
         }
     }
 }

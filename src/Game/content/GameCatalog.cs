@@ -65,7 +65,9 @@ public sealed class GameCatalog
         {
             if (tower.aim != null)
             {
-                m_MainCannonTargets.Add(tower.id, MainCannonTemplates.Target(tower.aim));
+                var target = MainCannonTemplates.Target(tower.aim);
+                m_MainCannonTargets.Add(tower.id, target);
+                m_Towers[tower.id].GetComponentInChildren<TavoMainTowerAttack>(includeInactive: true)!.gTavoTarget = target.sceneObject;
             }
         }
         Models.GameModels.RegisterAll(roster, m_Context.controllers);

@@ -90,19 +90,13 @@ public partial class GameUI
     }
 
     /// <summary>
-    /// Clones the tower's ghost under the ground object, in place of any ghost left over. A tower without levels or without a ghost is
+    /// Clones the tower's ghost under the ground object. A tower without levels or without a ghost is
     /// a gap in the content: it is reported and no build starts.
     /// </summary>
     private bool SetUpGhostTower(Tower towerToBuild)
     {
         ArgumentNullException.ThrowIfNull(towerToBuild);
-        // A drag build's ghost outlives a pause, and unpausing leaves it behind in the normal state,
-        // where cancelling does nothing: it goes here rather than stay in the level for good.
-        if (m_CurrentTower.Exists())
-        {
-            SceneObject.Destroy(m_CurrentTower!.sceneObject);
-        }
-        m_CurrentTower = null;
+        DropLeftoverGhost();
         var template = towerToBuild.levels.Length > 0 ? towerToBuild.towerGhostTemplate : null;
         if (template == null)
         {
@@ -115,5 +109,26 @@ public partial class GameUI
         m_GhostPlacementPossible = false;
         ghost.Initialize(towerToBuild);
         return true;
+    }
+
+    /// <summary>
+    /// A drag build's ghost outlives a pause or the end screen, but returning to the normal state
+    /// ends that build: a ghost left there would block every tower button (they wait for the ghost
+    /// to go) while cancelling, outside a build, does nothing. So it goes on the way back.
+    /// </summary>
+    private void DropLeftoverGhost()
+    {
+        if (!m_CurrentTower.Exists())
+        {
+            m_CurrentTower = null;
+            return;
+        }
+        if (buildInfoUI.Exists())
+        {
+            buildInfoUI!.Hide();
+        }
+        SceneObject.Destroy(m_CurrentTower!.sceneObject);
+        m_CurrentTower = null;
+        m_CurrentArea = null;
     }
 }

@@ -3,6 +3,7 @@ using Core.Input;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Rendering;
+using Tavo.Engine.UI;
 
 namespace TowerDefense.UI.HUD;
 
@@ -30,7 +31,12 @@ public partial class GameUI
             TouchInfo touch => touch.touchId,
             _ => throw new ArgumentException("Passed pointerInfo is not a TouchInfo or MouseCursorInfo", nameof(pointerInfo)),
         };
-        return pointerOverUI != null && pointerOverUI(pointerId);
+        if (pointerOverUI != null)
+        {
+            return pointerOverUI(pointerId);
+        }
+        var events = EventSystem.current;
+        return events != null && events.IsPointerOverSceneObject(pointerId);
     }
 
     /// <summary>

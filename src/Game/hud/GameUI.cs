@@ -61,7 +61,8 @@ public partial class GameUI : Singleton<GameUI>
 
     /// <summary>
     /// Whether the UI has a widget under the pointer of an id (−1 the cursor, −1 − n mouse button n,
-    /// otherwise a finger). The interface's event system answers; without one nothing is over UI.
+    /// otherwise a finger), when something other than the interface's event system is to answer;
+    /// unset, the event system answers, and without one nothing is over the interface.
     /// </summary>
     [RuntimeState]
     public Func<int, bool>? pointerOverUI;
@@ -139,6 +140,10 @@ public partial class GameUI : Singleton<GameUI>
             Time.timeScale = 0f;
         }
         state = newState;
+        if (newState == State.Normal)
+        {
+            DropLeftoverGhost();
+        }
         stateChanged?.Invoke(oldState, newState);
     }
 

@@ -1,6 +1,7 @@
 using ActionGameFramework.Health;
 using Core.Utilities;
 using Tavo.Engine;
+using Tavo.Engine.Audio;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Rendering;
 using TowerDefense.Affectors;
@@ -45,6 +46,8 @@ public class Tower : Targetable
     public Material? gTavoMaterialLimitActive;
     public Material? gTavoMaterialLimitClassic;
     public Material? gTavoMaterialLimitEnd;
+    public AudioSource? gTavoRotateAudioSource;
+    public AudioSource? gTavoRangeAudioSource;
 
     /// <summary>Cloned under the tower by upgrades and repairs; may be empty.</summary>
     public SceneObject? gTavoUpdateEffect;

@@ -28,15 +28,21 @@ public abstract class InputTest : GameTest
 
     protected static void Frame(int frames = 1) => Step(frames, frame);
 
-    /// <summary>A controller on its own object, set up by <paramref name="configure"/> before it first runs.</summary>
-    protected InputController CreateController(Action<InputController>? configure = null)
+    /// <summary>
+    /// A controller on its own object, set up by <paramref name="configure"/> before it first runs;
+    /// its events are written to <see cref="gestures"/> unless <paramref name="logGestures"/> is off.
+    /// </summary>
+    protected InputController CreateController(Action<InputController>? configure = null, bool logGestures = true)
     {
         var holder = new SceneObject("Input");
         holder.SetActive(false);
         var controller = holder.AddComponent<InputController>();
         configure?.Invoke(controller);
         holder.SetActive(true);
-        gestures.Listen(controller);
+        if (logGestures)
+        {
+            gestures.Listen(controller);
+        }
         return controller;
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Core.Input;
+using Tavo.Engine;
+using Tavo.Engine.UI;
 
 namespace Tavo.Game.Tests.Input;
 
@@ -324,6 +326,38 @@ public sealed class TouchGestureTests : InputTest
         Assert.True(controller.GetTouch(0).startedOverUI);
         Assert.False(controller.GetTouch(1).startedOverUI);
         Assert.Equal([3, 5], overUI.asked);
+    }
+}
+
+public sealed class PointerOverInterfaceTests : InputTest
+{
+    [Theory]
+    [InlineData(100f, true)]
+    [InlineData(600f, false)]
+    public void Without_a_query_of_its_own_the_controller_asks_the_event_system(float x, bool overButton)
+    {
+        // The canvas's own size, so canvas units are pixels.
+        Platform.screenWidth = 1920;
+        Platform.screenHeight = 1080;
+        new SceneObject("Events").AddComponent<EventSystem>();
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var rect = RectTransform.Of(new SceneObject("Button", canvas.transform));
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.Zero;
+        rect.anchoredPosition = new Vector2(100f, 100f);
+        rect.sizeDelta = new Vector2(120f, 60f);
+        rect.sceneObject.AddComponent<Image>();
+        rect.sceneObject.AddComponent<Button>();
+        var controller = CreateController();
+
+        script.MoveMouse(At(x, 100f));
+        script.TouchDown(3, At(x, 100f));
+        Frame();
+        script.PressMouseButton(0);
+        Frame();
+
+        Assert.Equal(overButton, controller.GetTouch(0).startedOverUI);
+        Assert.Equal(overButton, controller.GetMouseButton(0)!.startedOverUI);
     }
 }
 

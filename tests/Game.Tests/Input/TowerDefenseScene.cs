@@ -1,5 +1,7 @@
 using System.Numerics;
 using Core.Cameras;
+using Tavo.Engine;
+using Tavo.Engine.UI;
 using Tavo.Game.Tests.Interface;
 using Tavo.Game.Tests.Support;
 using TowerDefense.Input;
@@ -8,16 +10,6 @@ using TowerDefense.Towers.Data;
 using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Tests.Input;
-
-/// <summary>A floating panel that remembers whether it shows and where it was last moved.</summary>
-public sealed class RecordingCanvas : IPlacementCanvas
-{
-    public bool canvasEnabled { get; set; } = true;
-
-    public Vector3? lastMove;
-
-    public void TryMove(Vector3 position) => lastMove = position;
-}
 
 /// <summary>
 /// The build field with the level's input on its camera: a rig, the tower-defence touch and
@@ -31,8 +23,8 @@ internal sealed class TowerDefenseScene
     public readonly TowerDefenseTouchInput touch;
     public readonly TowerDefenseKeyboardMouseInput keyboardMouse;
     public readonly TowerDefenseInputSchemeSwitcher switcher;
-    public readonly RecordingCanvas confirm = new();
-    public readonly RecordingCanvas invalid = new();
+    public readonly MovingCanvas confirm = Panel("Confirm");
+    public readonly MovingCanvas invalid = Panel("Cannot build here");
     public readonly TowerLibrary library = new() { name = "Test towers" };
 
     public TowerDefenseScene(int currency = BuildField.startingCurrency, int libraryTowers = 2)
@@ -70,9 +62,18 @@ internal sealed class TowerDefenseScene
     /// <summary>Where the ghost comes to rest, on the screen.</summary>
     public Vector2 ScreenOfGhost() => build.Screen(build.ghost!.targetPosition);
 
-    public static void AssertNear(Vector2 expected, Vector3? actual)
+    /// <summary>The panel stands at <paramref name="expected"/> on the screen.</summary>
+    public static void AssertAt(Vector2 expected, MovingCanvas panel)
     {
-        Assert.NotNull(actual);
-        Assert.True(Vector2.Distance(expected, new Vector2(actual.Value.X, actual.Value.Y)) < 0.5f, $"Expected {expected}, got {actual}.");
+        var actual = panel.transform.position;
+        Assert.True(Vector2.Distance(expected, new Vector2(actual.X, actual.Y)) < 0.5f, $"Expected {expected}, got {actual}.");
+    }
+
+    /// <summary>A floating panel of no size, so it goes exactly where it is moved.</summary>
+    private static MovingCanvas Panel(string name)
+    {
+        var panel = new SceneObject(name);
+        panel.AddComponent<Canvas>();
+        return panel.AddComponent<MovingCanvas>();
     }
 }

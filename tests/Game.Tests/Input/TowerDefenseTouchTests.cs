@@ -91,7 +91,7 @@ public sealed class TowerDefenseTouchTests : InputTest
         Assert.Equal(offered, m_Scene.confirm.canvasEnabled);
         Assert.Equal(!offered, m_Scene.invalid.canvasEnabled);
         // The release right after puts the shown panel at the ghost.
-        TowerDefenseScene.AssertNear(m_Scene.ScreenOfGhost(), (offered ? m_Scene.confirm : m_Scene.invalid).lastMove);
+        TowerDefenseScene.AssertAt(m_Scene.ScreenOfGhost(), offered ? m_Scene.confirm : m_Scene.invalid);
     }
 
     [Fact]
@@ -111,10 +111,25 @@ public sealed class TowerDefenseTouchTests : InputTest
         Frame();
         Assert.Equal(State.Building, m_Scene.state);
         Assert.True(m_Scene.confirm.canvasEnabled);
-        TowerDefenseScene.AssertNear(m_Scene.ScreenOfGhost(), m_Scene.confirm.lastMove);
+        TowerDefenseScene.AssertAt(m_Scene.ScreenOfGhost(), m_Scene.confirm);
         Assert.Equal(Vector3.Zero, m_Scene.touch.flickDirection);
         Assert.False(m_Scene.touch.isGhostSelected);
         Assert.Null(m_Scene.touch.dragPointer);
+    }
+
+    [Theory]
+    [InlineData(700f, false)]
+    [InlineData(100f, true)]
+    public void A_carried_ghost_asks_for_a_pan_only_in_the_screen_edge_band(float x, bool pans)
+    {
+        Level();
+        m_Scene.build.BuildAt(1, 1);
+        var look = m_Scene.rig.lookPosition;
+        DragFinger(0, m_Scene.ScreenOfCell(1, 1), At(x, 360));
+        Frame(3);
+
+        Assert.Equal(State.BuildingWithDrag, m_Scene.state);
+        Assert.Equal(pans, Vector3.Distance(look, m_Scene.rig.lookPosition) > 1e-3f);
     }
 
     [Fact]
@@ -125,13 +140,13 @@ public sealed class TowerDefenseTouchTests : InputTest
         TapAt(m_Scene.ScreenOfCell(1, 1));
         var place = ghostTarget;
         var look = m_Scene.rig.lookPosition;
-        m_Scene.confirm.lastMove = null;
+        m_Scene.confirm.transform.position = new Vector3(-500f, -500f, 0f);
         DragFinger(0, m_Scene.ScreenOfCell(3, 2), m_Scene.ScreenOfCell(3, 0));
 
         Assert.Equal(State.Building, m_Scene.state);
         Assert.Equal(place, ghostTarget);
         Assert.True(m_Scene.confirm.canvasEnabled);
-        TowerDefenseScene.AssertNear(m_Scene.ScreenOfGhost(), m_Scene.confirm.lastMove);
+        TowerDefenseScene.AssertAt(m_Scene.ScreenOfGhost(), m_Scene.confirm);
         Assert.NotEqual(look, m_Scene.rig.lookPosition);
     }
 
@@ -142,13 +157,13 @@ public sealed class TowerDefenseTouchTests : InputTest
         m_Scene.build.BuildAt(1, 1);
         TapAt(m_Scene.ScreenOfCell(1, 1));
         Assert.True(m_Scene.invalid.canvasEnabled);
-        var warningAt = m_Scene.invalid.lastMove;
+        var warningAt = m_Scene.invalid.transform.position;
 
         m_Scene.build.manager.currency.AddCurrency(10);
 
         Assert.True(m_Scene.confirm.canvasEnabled);
         Assert.False(m_Scene.invalid.canvasEnabled);
-        Assert.Equal(warningAt, m_Scene.confirm.lastMove);
+        Assert.Equal(warningAt, m_Scene.confirm.transform.position);
     }
 
     [Fact]

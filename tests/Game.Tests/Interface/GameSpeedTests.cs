@@ -1,11 +1,12 @@
 using Tavo.Engine;
+using Tavo.Engine.UI;
 
 namespace Tavo.Game.Tests.Interface;
 
 /// <summary>The speed control's steps, its direct setting, and the chosen speed coming back after a pause.</summary>
 public sealed class GameSpeedTests : GameTest
 {
-    private sealed record Control(TavoGameSpeed speed, SceneObject up, SceneObject down);
+    private sealed record Control(TavoGameSpeed speed, SceneObject up, SceneObject down, Text label);
 
     /// <summary>Presses in order; then the label, the time scale, and whether the up and down buttons show.</summary>
     public static TheoryData<string, string, float, bool, bool> Presses => new()
@@ -40,7 +41,7 @@ public sealed class GameSpeedTests : GameTest
             }
         }
 
-        Assert.Equal(label, control.speed.labelText);
+        Assert.Equal(label, control.label.text);
         Assert.Equal(timeScale, Time.timeScale);
         Assert.Equal(upShown, control.up.activeSelf);
         Assert.Equal(downShown, control.down.activeSelf);
@@ -96,12 +97,15 @@ public sealed class GameSpeedTests : GameTest
         var speed = obj.AddComponent<TavoGameSpeed>();
         speed.gTavoGameSpeed = 3;
         Assert.Null(TavoGlobal.gTavoGameSpeed);
+        // Nothing registered yet: putting the speed back does nothing.
+        TavoGameSpeed.ReapplyChosenSpeed();
+        Assert.Equal(1f, Time.timeScale);
 
         Step();
 
         Assert.Same(speed, TavoGlobal.gTavoGameSpeed);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal("", speed.labelText);
+
     }
 
     [Fact]
@@ -122,12 +126,11 @@ public sealed class GameSpeedTests : GameTest
 
         field.gameUI.Unpause();
         Assert.Equal(1f, Time.timeScale);
-        // What the pause menu does on continuing.
-        var registered = TavoGlobal.gTavoGameSpeed!;
-        registered.gTavoSetSpeed(registered.gTavoGameSpeed);
+        // What closing the pause menu does next.
+        TavoGameSpeed.ReapplyChosenSpeed();
 
         Assert.Equal(5f, Time.timeScale);
-        Assert.Equal("x5", control.speed.labelText);
+        Assert.Equal("x5", control.label.text);
         var before = Time.time;
         Step(6, 0.1f);
         Assert.Equal(before + 3f, Time.time, 3);
@@ -135,13 +138,14 @@ public sealed class GameSpeedTests : GameTest
 
     private Control Make()
     {
-        var obj = new SceneObject("Speed");
-        var up = new SceneObject("Up", obj.transform);
-        var down = new SceneObject("Down", obj.transform);
-        var speed = obj.AddComponent<TavoGameSpeed>();
-        speed.gTavoButtonUp = up;
-        speed.gTavoButtonDown = down;
+        var canvas = new SceneObject("Speed").AddComponent<Canvas>();
+        var up = new SceneObject("Up", canvas.transform);
+        var down = new SceneObject("Down", canvas.transform);
+        var speed = canvas.sceneObject.AddComponent<TavoGameSpeed>();
+        speed.gTavoButtonUp = up.AddComponent<Button>();
+        speed.gTavoButtonDown = down.AddComponent<Button>();
+        speed.gTavoText = new SceneObject("Label", canvas.transform).AddComponent<Text>();
         Step();
-        return new Control(speed, up, down);
+        return new Control(speed, up, down, speed.gTavoText);
     }
 }

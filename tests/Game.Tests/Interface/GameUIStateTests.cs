@@ -45,6 +45,28 @@ public sealed class GameUIStateTests : GameTest
         Assert.Equal(ghostAfter, field.ghost != null);
     }
 
+    [Theory]
+    [InlineData("Pause")]
+    [InlineData("GameOver")]
+    public void A_drag_build_that_outlived_a_pause_ends_on_the_way_back_and_the_next_build_can_start(string stop)
+    {
+        var field = new BuildField();
+        field.gameUI.SetToDragMode(field.tower);
+        var first = field.ghost!;
+        Run(field, stop);
+
+        field.gameUI.SetState(State.Normal);
+        Step();
+
+        Assert.True(first.isDestroyed);
+        Assert.Null(field.ghost);
+        Assert.Equal(1, field.buildInfo.hides);
+        field.gameUI.SetToBuildMode(field.tower);
+        Assert.NotNull(field.ghost);
+        field.gameUI.CancelGhostPlacement();
+        Assert.Null(field.ghost);
+    }
+
     [Fact]
     public void Pausing_closes_the_tower_panel_and_a_cancelled_build_hides_the_build_panel()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
+using Tavo.Game.Audio;
 using Tavo.Game.Content.Tuning;
 using TowerDefense.Agents;
 using TowerDefense.Towers;
@@ -13,8 +14,8 @@ namespace Tavo.Game.Content.Templates;
 /// its tip (the arrow's model is one unit long, so its scale along z is the range), one rotate
 /// marker per preset direction (its rotation is the direction) and one range marker per range
 /// step (its scale is the arrow's scale at that range; its second child shows the marker's state),
-/// all hidden until the player aims; the materials they show; and the dummy target a shot is
-/// fired at.
+/// all hidden until the player aims; the materials they show; the ticks of the steps; the hand
+/// aiming that drives them; and the dummy target a shot is fired at.
 /// </summary>
 internal static class MainCannonTemplates
 {
@@ -26,6 +27,9 @@ internal static class MainCannonTemplates
 
     /// <summary>Height above the tower's base at which the arrow lies.</summary>
     public const float arrowHeight = 0.2f;
+
+    /// <summary>Loudness of the aiming steps' ticks.</summary>
+    public const float aimVolume = 0.6f;
 
     public static void Add(CatalogContext context, Tower tower, MainCannonAimTuning aim)
     {
@@ -76,6 +80,12 @@ internal static class MainCannonTemplates
             marker.SetActive(false);
         }
         tower.gTavoSignArrowRangeLimits = rangeLimits;
+
+        var sounds = new SceneObject("Aim Sounds", root);
+        tower.gTavoRotateAudioSource = SoundSources.AddSource(sounds, GameMixer.sfx, aimVolume, GameSounds.Get(GameSounds.aimTurn));
+        tower.gTavoRangeAudioSource = SoundSources.AddSource(sounds, GameMixer.sfx, aimVolume, GameSounds.Get(GameSounds.aimRange));
+        // The hand aiming itself; the catalog gives it its dummy target, and it fires the live level's attack.
+        new SceneObject("Hand Aim", root).AddComponent<TavoMainTowerAttack>();
     }
 
     /// <summary>

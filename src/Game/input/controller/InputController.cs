@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Input;
+using Tavo.Engine.UI;
 using PlatformInput = Tavo.Engine.Input.Input;
 
 namespace Core.Input;
@@ -72,7 +73,8 @@ public class InputController : Singleton<InputController>
 
     /// <summary>
     /// Whether the interface has a widget under a pointer id (a finger id, or −1, −2, −3 for the
-    /// left, right and middle buttons). Unset, nothing starts over the interface.
+    /// left, right and middle buttons). Unset, the level's event system answers; with neither,
+    /// nothing starts over the interface.
     /// </summary>
     public Func<int, bool>? pointerOverUI { get; set; }
 
@@ -334,5 +336,8 @@ public class InputController : Singleton<InputController>
         }
     }
 
-    private bool IsOverUI(int pointerId) => pointerOverUI?.Invoke(pointerId) ?? false;
+    private bool IsOverUI(int pointerId) =>
+        pointerOverUI is not null
+            ? pointerOverUI(pointerId)
+            : EventSystem.current is { } events && events.IsPointerOverSceneObject(pointerId);
 }

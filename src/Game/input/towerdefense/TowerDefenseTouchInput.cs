@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Input;
 using Tavo.Engine;
 using Tavo.Engine.Input;
+using Tavo.Engine.UI;
 using TowerDefense.UI.HUD;
 using PlatformInput = Tavo.Engine.Input.Input;
 
@@ -18,10 +19,10 @@ public class TowerDefenseTouchInput : TouchInput
     public float panAreaScreenPercentage = 0.2f;
 
     /// <summary>Shown beside a ghost that can be bought where it stands.</summary>
-    public IPlacementCanvas? confirmationButtons;
+    public MovingCanvas? confirmationButtons;
 
     /// <summary>Shown beside a ghost that cannot be bought where it stands.</summary>
-    public IPlacementCanvas? invalidButtons;
+    public MovingCanvas? invalidButtons;
 
     protected GameUI? m_GameUI;
 
@@ -294,7 +295,7 @@ public class TowerDefenseTouchInput : TouchInput
         shown?.TryMove(position);
     }
 
-    private void FollowGhost(IPlacementCanvas? canvas)
+    private void FollowGhost(MovingCanvas? canvas)
     {
         if (canvas is { canvasEnabled: true })
         {
