@@ -44,10 +44,9 @@ internal sealed class PanelsField : IDisposable
         Platform.screenHeight = 1080;
         input = ScriptedInput.Install();
         Tavo.Engine.Input.Input.simulateMouseWithTouches = false;
-        var controller = new SceneObject("Input").AddComponent<InputController>();
+        new SceneObject("Input").AddComponent<InputController>();
         scene = new TowerDefenseScene(currency, libraryTowers);
         panels = BuildPanels.AddTo(BuildPanels.CreateCanvas(), scene.gameUI);
-        controller.pointerOverUI = scene.gameUI.pointerOverUI;
         // The sidebar's buttons come on its first frame; the panels close on theirs.
         Step();
     }

@@ -64,8 +64,6 @@ public sealed class BuildPanels
         gameUI.towerUI = towerPanel;
         gameUI.buildInfoUI = buildInfo;
         gameUI.radiusVisualizerController = rings;
-        // Until the level's interface says otherwise, the game UI asks this canvas's event system what the pointer is over.
-        gameUI.pointerOverUI ??= static pointerId => EventSystem.current is { } system && system.IsPointerOverSceneObject(pointerId);
         return new BuildPanels
         {
             sidebar = sidebar,
