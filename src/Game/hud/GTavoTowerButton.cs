@@ -112,6 +112,12 @@ public class GTavoTowerButton : Behaviour, IPointerDownHandler, IPointerUpHandle
             var panel = ui.buildInfoUI!;
             panel.anim?.Play(panel.hideClipName);
         }
+        Disarm();
+    }
+
+    private void Disarm()
+    {
+        var ui = gameUI;
         GetComponent<Animator>()?.Play("Empty", 0, -1f);
         if (ui != null)
         {
@@ -131,6 +137,14 @@ public class GTavoTowerButton : Behaviour, IPointerDownHandler, IPointerUpHandle
     {
         if (!gTavoButtonActive)
         {
+            return;
+        }
+        // The build this button began ended some other way (Escape, a number key's build bought, a
+        // pause): there is nothing left to place, and replaying the panel's hide clip would flash it.
+        var ui = gameUI;
+        if (ui == null || !ui.isBuilding)
+        {
+            Disarm();
             return;
         }
         var ended = false;

@@ -98,6 +98,8 @@ public sealed class SidebarTests : GameTest
         Assert.Equal(field.build.Cell(1, 1).X, bought.transform.position.X, 3);
         Assert.Equal(BuildField.startingCurrency - 10, field.build.manager.currency.currentCurrency);
         Assert.False(archer.GetComponent<TowerButtonLook>()!.looksArmed);
+        // The click that bought the tower does not go on to select it.
+        Assert.Null(field.gameUI.currentSelectedTower);
         PanelsField.Step(30);
         Assert.Equal(BuildInfoUI.AnimationState.Hidden, field.panels.buildInfo.state);
     }
@@ -153,6 +155,30 @@ public sealed class SidebarTests : GameTest
         Assert.Equal(GameUI.State.Normal, field.gameUI.state);
         Assert.Equal("Tower 2", Assert.Single(field.build.LiveTowers()).towerName);
         Assert.Equal(BuildField.startingCurrency - 20, field.build.manager.currency.currentCurrency);
+    }
+
+    [Fact]
+    public void A_build_cancelled_with_Escape_disarms_its_button_so_the_next_click_selects_instead_of_placing()
+    {
+        using var field = new PanelsField();
+        var standing = field.build.PlaceTower(2, 2);
+        var archer = field.Button(0);
+        field.Click(PanelsField.Centre(archer));
+        PanelsField.Step(10);
+
+        field.input.PressKey(KeyCode.Escape);
+        PanelsField.Step();
+        field.input.ReleaseKey(KeyCode.Escape);
+        PanelsField.Step(30);
+        Assert.Equal(GameUI.State.Normal, field.gameUI.state);
+        Assert.False(archer.GetComponent<GTavoTowerButton>()!.gTavoButtonActive);
+        Assert.Equal(BuildInfoUI.AnimationState.Hidden, field.panels.buildInfo.state);
+
+        field.Click(field.scene.ScreenOfCell(2, 2));
+
+        Assert.Same(standing, field.gameUI.currentSelectedTower);
+        Assert.Equal(BuildInfoUI.AnimationState.Hidden, field.panels.buildInfo.state);
+        Assert.False(field.panels.buildInfo.anim!.isPlaying);
     }
 
     [Fact]
