@@ -131,6 +131,9 @@ public sealed class SidebarTests : GameTest
         Assert.Equal(GameUI.State.Building, field.gameUI.state);
         Assert.Same(field.Button(1).tower, field.gameUI.gTavoCurrentTower()!.controller);
         Assert.Equal([false, true, false], field.panels.sidebar.buttons.Select(b => b.GetComponent<TowerButtonLook>()!.looksArmed));
+        // The info panel comes up for a build by key as for one by button.
+        Assert.Equal("Tower 2", field.panels.buildInfoDisplay.towerName!.text);
+        Assert.Equal(BuildInfoUI.AnimationState.Showing, field.panels.buildInfo.state);
     }
 
     [Fact]

@@ -233,6 +233,9 @@ public sealed class BuildPanels
         clips.clips.Add(Slide("Hide", new Vector2(0f, shownY), new Vector2(0f, hiddenY)));
         var info = panel.sceneObject.AddComponent<BuildInfoUI>();
         info.anim = clips;
+        var follower = panel.sceneObject.AddComponent<BuildInfoFollower>();
+        follower.buildInfo = info;
+        follower.display = display;
         return (info, display);
     }
 
