@@ -79,6 +79,11 @@ public class BuildInfoUI : Behaviour
         {
             m_TowerUI!.Hide();
         }
+        else if (GameUI.instanceExists)
+        {
+            // A panel of its own (not the tower panel's) still takes the rings off the ghost before it goes.
+            GameUI.instance!.HideRadiusVisualizer();
+        }
         if (anim == null)
         {
             m_State = AnimationState.Hidden;

@@ -48,6 +48,11 @@ public class RadiusVisualizerController : Behaviour
             {
                 m_RadiusVisualizers.Add(SceneObject.Clone(radiusVisualizerTemplate));
             }
+            else if (!m_RadiusVisualizers[i].Exists())
+            {
+                // Gone with a parent that left without handing it back: a new one takes its place.
+                m_RadiusVisualizers[i] = SceneObject.Clone(radiusVisualizerTemplate);
+            }
             var provider = providers[i];
             var ring = m_RadiusVisualizers[i];
             ring.SetActive(true);

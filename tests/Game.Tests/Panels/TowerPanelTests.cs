@@ -167,7 +167,33 @@ public sealed class TowerPanelTests : GameTest
         var ring = Assert.Single(field.panels.rings.rings);
         Assert.Same(ghost.transform, ring.transform.parent);
         field.gameUI.CancelGhostPlacement();
-        Assert.False(ring.Exists() && ring.activeInHierarchy);
+        PanelsField.Step();
+        // Handed back before the ghost went, and kept for the next build.
+        Assert.True(ring.Exists());
+        Assert.False(ring.activeInHierarchy);
+
+        var next = field.build.BuildAt(2, 2);
+        Assert.Same(ring, Assert.Single(field.panels.rings.rings));
+        Assert.Same(next.transform, ring.transform.parent);
+        Assert.True(ring.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_ring_lost_with_its_parent_is_made_again()
+    {
+        using var field = new PanelsField();
+        PanelsField.GiveReach(field.build.tower.levels[0], 3f, Vector4.One);
+        var tower = field.build.PlaceTower(0, 0);
+        field.panels.rings.SetupRadiusVisualizers(tower, null);
+        SceneObject.Destroy(tower.sceneObject);
+        PanelsField.Step();
+
+        var other = field.build.PlaceTower(1, 1);
+        field.panels.rings.SetupRadiusVisualizers(other, null);
+
+        var ring = Assert.Single(field.panels.rings.rings);
+        Assert.True(ring.Exists());
+        Assert.Same(other.transform, ring.transform.parent);
     }
 
     /// <summary>The button clicked, then the tower's level, the currency and whether it still stands.</summary>
