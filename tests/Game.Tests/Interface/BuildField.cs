@@ -18,6 +18,11 @@ internal sealed class CountingTowerUI : TowerUI
     public int hides;
 
     public override void Hide() => hides++;
+
+    // Only the game UI's own calls are counted: the panel does not listen to its events here.
+    protected override void Start()
+    {
+    }
 }
 
 /// <summary>A build info panel that counts its hides.</summary>
