@@ -86,7 +86,12 @@ public static class LevelBuilder
         }
         var mainCannon = PlaceTower(level.mainCannon, catalog, ground);
         towers.Add(mainCannon);
-        LevelInterface.AddTo(camera.sceneObject.GetComponent<GameUI>());
+        var gameUI = camera.sceneObject.GetComponent<GameUI>();
+        var levelInterface = LevelInterface.AddTo(gameUI);
+        if (gameUI != null && levelInterface.panels != null)
+        {
+            Tavo.Game.Hud.Panels.BuildPanels.AddTo(levelInterface.panels, gameUI);
+        }
         var props = new List<ModelRenderer>();
         for (var i = 0; i < level.props.Count; i++)
         {
