@@ -78,6 +78,12 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
         {
             if (button.mouseButtonId == k_LeftButton)
             {
+                // A ghost that stands nowhere buyable (fresh from a tower button, or its key pressed
+                // with the cursor off the areas) would refuse every click: the click brings it first.
+                if (m_GameUI.gTavoCurrentTower() is not null && !m_GameUI.IsGhostAtValidPosition())
+                {
+                    m_GameUI.TryMoveGhost(button, false);
+                }
                 m_GameUI.TryPlaceTower(button);
             }
             else
