@@ -1,7 +1,10 @@
 using System.Numerics;
 using Core.Input;
 using Core.Utilities;
+using Tavo.Engine;
+using Tavo.Game.Content.Levels;
 using TowerDefense.Towers.Placement;
+using TowerDefense.UI.HUD;
 using State = TowerDefense.UI.HUD.GameUI.State;
 
 namespace Tavo.Game.Tests.LevelPlay;
@@ -116,5 +119,25 @@ public sealed class MouseBuildTests : PlayTest
         Assert.InRange(Vector3.Distance(grass, ghost.targetPosition), 0f, 1.5f);
         Assert.False(ghost.showsValid);
         Assert.False(gameUI.IsGhostAtValidPosition());
+    }
+
+    [Fact]
+    public void A_restarted_level_builds_by_click_again()
+    {
+        SceneManager.LoadSceneNow(levelName);
+        var again = LevelScenes.lastBuilt!;
+        Frame(3);
+        var gameUI = again.camera.GetComponent<GameUI>()!;
+        Assert.True(InputController.instanceExists);
+        Assert.False(InputController.instance!.isDestroyed);
+        var before = again.manager.currency.currentCurrency;
+
+        gameUI.SetToBuildMode(again.manager.towerLibrary![0]);
+        var screen = again.camera.WorldToScreenPoint(Cell(again.slots[0], IntVector2.zero));
+        ClickAt(new Vector2(screen.X, screen.Y));
+
+        Assert.Equal(State.Normal, gameUI.state);
+        Assert.Equal(before - again.manager.towerLibrary[0].purchaseCost, again.manager.currency.currentCurrency);
+        Assert.Empty(log.errors);
     }
 }
