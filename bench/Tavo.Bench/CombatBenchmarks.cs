@@ -12,7 +12,7 @@ public enum CombatLayout
     /// <summary>Towers 2.5 m apart: each enemy is inside about a dozen ranges.</summary>
     Packed,
 
-    /// <summary>The road's towers firing thirty times as fast, so that the air fills with shots and splashes.</summary>
+    /// <summary>The road's towers firing fifty times as fast: the air holds well over a thousand shots, with their splashes.</summary>
     Barrage,
 }
 
@@ -25,6 +25,9 @@ public enum CombatLayout
 [MemoryDiagnoser]
 public class CombatBenchmarks
 {
+    /// <summary>How many times faster than tuned the towers fire in the barrage.</summary>
+    public const float barrageFireRate = 50f;
+
     [Params(CombatLayout.Road, CombatLayout.Packed, CombatLayout.Barrage)]
     public CombatLayout layout;
 
@@ -38,7 +41,7 @@ public class CombatBenchmarks
         m_Scene = layout switch
         {
             CombatLayout.Packed => new CombatScene(100, 1_000, towerSpacing: 2.5f),
-            CombatLayout.Barrage => new CombatScene(100, 1_000, fireRateScale: 30f),
+            CombatLayout.Barrage => new CombatScene(100, 1_000, fireRateScale: barrageFireRate),
             _ => new CombatScene(100, 1_000),
         };
         m_Scene.WarmUp();

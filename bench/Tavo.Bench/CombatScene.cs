@@ -120,7 +120,7 @@ public sealed class CombatScene
             template.sceneObject.AddComponent<AgentSlower>().enabled = false;
             template.sceneObject.AddComponent<GTavoBurn>().enabled = false;
         }
-        FillPoolsUpFront(towerCount, agents);
+        FillPoolsUpFront(towerCount, agents, fireRateScale);
 
         // Waypoints every so often along the road: the first crowd starts spread over them, so the
         // fight is in full swing from the start; everyone sent out again starts at the road's start.
@@ -271,13 +271,15 @@ public sealed class CombatScene
     }
 
     /// <summary>Every pool gets enough clones for the whole fight before the first frame, so none grows while it runs.</summary>
-    private void FillPoolsUpFront(int towerCount, int agents)
+    private void FillPoolsUpFront(int towerCount, int agents, float fireRateScale)
     {
+        // Faster towers keep more of each in the air; past a point the warm-up grows the rest.
+        var perTemplate = (int)(shotsPerTemplate * towerCount / 100 * Math.Clamp(fireRateScale, 1f, 8f));
         foreach (var kind in towerKinds)
         {
             foreach (var poolable in catalog.PoolablesOfTower(kind))
             {
-                poolable.initialPoolCapacity = Math.Max(poolable.initialPoolCapacity, shotsPerTemplate * towerCount / 100);
+                poolable.initialPoolCapacity = Math.Max(poolable.initialPoolCapacity, perTemplate);
             }
         }
         // The slow kinds outlive the quick ones on the road, so each kind gets room for half the crowd;

@@ -296,6 +296,9 @@ public sealed partial class GameWindow : IDisposable
             RL.EndTextureMode();
             var image = RL.LoadImageFromTexture(target.Texture);
             RL.ImageFlipVertical(ref image);
+            // Translucent layers (shadows, the dim behind a menu) lower the target's alpha; the
+            // window shows the frame opaque, so the picture drops the alpha too.
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             written = RL.ExportImage(image, capturePath);
             RL.UnloadImage(image);
             if (!written)

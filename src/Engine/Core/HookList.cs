@@ -2,9 +2,9 @@ namespace Tavo.Engine;
 
 /// <summary>
 /// The behaviours that want one per-frame hook, in registration order. Removal leaves a hole that is
-/// closed after the next pass (or when the array is full), so removing during a pass never skips
-/// anyone and removing many behaviours between passes costs one compaction, not one each; additions
-/// during a pass wait for the next one.
+/// closed after a pass once holes make up a quarter of the list (or when the array is full), so
+/// removing during a pass never skips anyone and removing many behaviours costs one compaction, not
+/// one each; additions during a pass wait for the next one.
 /// </summary>
 internal sealed class HookList
 {
@@ -68,7 +68,9 @@ internal sealed class HookList
         {
             m_Running--;
         }
-        if (m_Running == 0 && m_Holes > 0)
+        // Pools send thousands of behaviours to sleep and back each second: walking past a few holes
+        // costs less than closing them after every pass.
+        if (m_Running == 0 && m_Holes * 4 > m_Count)
         {
             Compact();
         }

@@ -12,6 +12,9 @@ public sealed class SceneObject
     private int m_Layer;
     private bool m_ActiveSelf = true;
     internal Scene? m_Scene;
+
+    /// <summary>Where this object sits in its scene's list of roots, or -1 when it is not a root.</summary>
+    internal int m_RootSlot = -1;
     internal bool m_Live;
     internal bool m_Destroyed;
     internal readonly List<Component> m_Components;

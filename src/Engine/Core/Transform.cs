@@ -21,8 +21,11 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip work.</summary>
     public int version { get; private set; }
 
-    /// <summary>Bumped on every change of any transform, so a cache can tell at once that nothing moved.</summary>
-    internal static int s_Changes;
+    /// <summary>Colliders on this object taking part in physics: a move of this transform is told to the physics world.</summary>
+    internal int m_ColliderCount;
+
+    /// <summary>The physics world's mark of the last time it was told of a move here.</summary>
+    internal int m_MovedMark;
 
     public Transform? parent
     {
@@ -373,7 +376,10 @@ public class Transform : Component
     private void MarkDirty()
     {
         version++;
-        s_Changes++;
+        if (m_ColliderCount > 0)
+        {
+            Physics.PhysicsWorld.NoteMoved(this);
+        }
         if (m_WorldDirty && m_Children.Count == 0)
         {
             return;

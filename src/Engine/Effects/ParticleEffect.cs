@@ -14,8 +14,10 @@ namespace Tavo.Engine.Effects;
 /// first with <c>Simulate(0, true, true)</c> to start over.
 /// </para>
 /// </summary>
-public sealed class ParticleEffect : Behaviour
+public sealed class ParticleEffect : Behaviour, Rendering.ISlotted
 {
+    int Rendering.ISlotted.slot { get; set; } = -1;
+
     private enum Phase
     {
         Stopped,

@@ -8,9 +8,11 @@ namespace Tavo.Engine.Effects;
 /// ribbon from the oldest point to the newest and on to the object while it emits; a disabled trail
 /// is neither updated nor drawn.
 /// </summary>
-public sealed class TrailEffect : Behaviour
+public sealed class TrailEffect : Behaviour, Rendering.ISlotted
 {
     private Vector3[] m_Positions = [];
+
+    int Rendering.ISlotted.slot { get; set; } = -1;
     private float[] m_Births = [];
     private int m_First;
     private int m_Count;

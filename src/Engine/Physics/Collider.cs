@@ -33,7 +33,15 @@ public abstract class Collider : Behaviour
     internal bool m_BodyKnown;
     internal bool m_Swept;
     internal int m_ContactCount;
+
+    // The chain of this collider's contacts in the world's link table, oldest first: leaving the
+    // world ends them without searching every contact.
+    internal int m_FirstContact = -1;
+    internal int m_LastContact = -1;
     internal int m_QueryStamp;
+
+    /// <summary>The grid build in which this collider went on the list of strays (those the grid does not cover where they are now).</summary>
+    internal int m_StrayBuild;
 
     /// <summary>Ignored pairs this collider has been put in, at least: none means no pair of it needs looking up.</summary>
     internal int m_IgnoredPairs;

@@ -37,6 +37,18 @@ internal static partial class PhysicsWorld
 
         /// <summary>The enter has been delivered, so an exit is owed.</summary>
         public bool entered;
+
+        /// <summary>The pair's places in the chains of a and of b.</summary>
+        public int linkA;
+        public int linkB;
+    }
+
+    /// <summary>One place in a collider's chain of contacts.</summary>
+    private struct ContactLink
+    {
+        public long key;
+        public int next;
+        public int previous;
     }
 
     private struct PhysicsEvent
@@ -53,6 +65,9 @@ internal static partial class PhysicsWorld
     private static readonly Dictionary<long, ContactRecord> s_Contacts = new(256);
     private static readonly List<PhysicsEvent> s_Events = new(256);
     private static readonly Collision s_Collision = new();
+    private static ContactLink[] s_Links = new ContactLink[512];
+    private static int s_LinkCount;
+    private static int s_FreeLink = -1;
     private static bool s_Delivering;
 
     /// <summary>Tests every pair of colliders sharing a grid cell, once per pair; a cell's colliders with bodies come first in its list.</summary>
@@ -63,6 +78,8 @@ internal static partial class PhysicsWorld
         var boxMax = s_BoxMax;
         var isStatic = s_Static;
         var singleCell = s_SingleCell;
+        var layerBit = s_LayerBit;
+        var layerCollides = s_LayerCollides;
         for (var cell = 0; cell < grid.usedCellCount; cell++)
         {
             var head = grid.UsedCell(cell, out var cx, out var cz);
@@ -77,10 +94,11 @@ internal static partial class PhysicsWorld
                 var minA = boxMin[i];
                 var maxA = boxMax[i];
                 var singleA = singleCell[i];
+                var collidesA = layerCollides[i];
                 for (var e2 = grid.EntryNext(e1); e2 >= 0; e2 = grid.EntryNext(e2))
                 {
                     var j = grid.EntryItem(e2);
-                    if (!BoxesOverlap(minA, maxA, boxMin[j], boxMax[j]))
+                    if ((collidesA & layerBit[j]) == 0 || !BoxesOverlap(minA, maxA, boxMin[j], boxMax[j]))
                     {
                         continue;
                     }
@@ -91,7 +109,7 @@ internal static partial class PhysicsWorld
                     {
                         continue;
                     }
-                    TestPair(s_Colliders[i], s_Colliders[j]);
+                    TestPair(i, j);
                 }
             }
         }
@@ -101,11 +119,11 @@ internal static partial class PhysicsWorld
             for (var j = 0; j < s_Colliders.Count; j++)
             {
                 // Two large colliders meet twice on this list: keep one.
-                if (j == i || (s_Large[j] && j < i) || (isStatic[i] && isStatic[j]) || !BoxesOverlap(boxMin[i], boxMax[i], boxMin[j], boxMax[j]))
+                if (j == i || (layerCollides[i] & layerBit[j]) == 0 || (s_Large[j] && j < i) || (isStatic[i] && isStatic[j]) || !BoxesOverlap(boxMin[i], boxMax[i], boxMin[j], boxMax[j]))
                 {
                     continue;
                 }
-                TestPair(s_Colliders[i], s_Colliders[j]);
+                TestPair(i, j);
             }
         }
     }
@@ -115,27 +133,33 @@ internal static partial class PhysicsWorld
         minA.Y <= maxB.Y && minB.Y <= maxA.Y &&
         minA.Z <= maxB.Z && minB.Z <= maxA.Z;
 
-    private static void TestPair(Collider a, Collider b)
+    /// <summary>A pair, by registry index, whose boxes overlap and whose layers collide (the pair pass checked both).</summary>
+    private static void TestPair(int i, int j)
     {
-        if ((a.m_Body != null && a.m_Body == b.m_Body) || !LayersCollide(a, b) || PairIgnored(a, b))
+        var body = s_BodyIndex[i];
+        if ((body >= 0 && body == s_BodyIndex[j])
+            || ((s_Flags[i] & s_Flags[j] & k_IgnoresFlag) != 0 && s_IgnoredPairs.Contains(PairKey(s_Ids[i], s_Ids[j]))))
         {
             return;
         }
-        if (a.m_Id > b.m_Id)
+        if (s_Ids[i] > s_Ids[j])
         {
-            (a, b) = (b, a);
+            (i, j) = (j, i);
         }
-        var touching = Narrowphase.Test(a.m_Shape, b.m_Shape, k_ContactTolerance, out var contact);
-        if (!touching && (a.m_Swept || b.m_Swept))
+        var touching = Narrowphase.Test(s_Shapes[i], s_Shapes[j], k_ContactTolerance, out var contact);
+        var flags = s_Flags[i] | s_Flags[j];
+        if (!touching && (flags & k_SweptFlag) != 0)
         {
-            touching = SweptTest(a, b, out contact);
+            touching = SweptTest(s_Colliders[i], s_Colliders[j], out contact);
         }
         if (!touching)
         {
             return;
         }
-        var trigger = a.isTrigger || b.isTrigger;
-        var key = PairKey(a, b);
+        var a = s_Colliders[i];
+        var b = s_Colliders[j];
+        var trigger = (flags & k_TriggerFlag) != 0;
+        var key = PairKey(s_Ids[i], s_Ids[j]);
         ref var record = ref CollectionsMarshal.GetValueRefOrAddDefault(s_Contacts, key, out var exists);
         if (!exists)
         {
@@ -143,8 +167,8 @@ internal static partial class PhysicsWorld
             record.b = b;
             record.trigger = trigger;
             record.stamp = s_StepStamp;
-            a.m_ContactCount++;
-            b.m_ContactCount++;
+            record.linkA = Link(a, key);
+            record.linkB = Link(b, key);
             AddEvent(trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter, a, b, key, contact);
         }
         else
@@ -216,8 +240,8 @@ internal static partial class PhysicsWorld
                 continue;
             }
             s_Contacts.Remove(pair.Key);
-            record.a.m_ContactCount--;
-            record.b.m_ContactCount--;
+            Unlink(record.a, record.linkA);
+            Unlink(record.b, record.linkB);
             if (record.trigger && record.entered)
             {
                 AddEvent(EventKind.TriggerExit, record.a, record.b, pair.Key, default);
@@ -225,28 +249,78 @@ internal static partial class PhysicsWorld
         }
     }
 
-    /// <summary>Ends every contact of a collider that left the world; the search stops once all of them are found.</summary>
+    /// <summary>Ends every contact of a collider that left the world, oldest first.</summary>
     private static void EndContactsOf(Collider c)
     {
-        foreach (var pair in s_Contacts)
+        while (c.m_FirstContact >= 0)
         {
-            if (c.m_ContactCount == 0)
-            {
-                return;
-            }
-            var record = pair.Value;
-            if (record.a != c && record.b != c)
-            {
-                continue;
-            }
-            s_Contacts.Remove(pair.Key);
-            record.a.m_ContactCount--;
-            record.b.m_ContactCount--;
+            var key = s_Links[c.m_FirstContact].key;
+            s_Contacts.Remove(key, out var record);
+            Unlink(record.a, record.linkA);
+            Unlink(record.b, record.linkB);
             if (record.trigger && record.entered)
             {
-                AddEvent(EventKind.TriggerExit, record.a, record.b, pair.Key, default);
+                AddEvent(EventKind.TriggerExit, record.a, record.b, key, default);
             }
         }
+    }
+
+    /// <summary>Adds the contact <paramref name="key"/> at the end of <paramref name="c"/>'s chain; returns its place.</summary>
+    private static int Link(Collider c, long key)
+    {
+        int index;
+        if (s_FreeLink >= 0)
+        {
+            index = s_FreeLink;
+            s_FreeLink = s_Links[index].next;
+        }
+        else
+        {
+            if (s_LinkCount == s_Links.Length)
+            {
+                Array.Resize(ref s_Links, s_Links.Length * 2);
+            }
+            index = s_LinkCount++;
+        }
+        ref var link = ref s_Links[index];
+        link.key = key;
+        link.next = -1;
+        link.previous = c.m_LastContact;
+        if (c.m_LastContact >= 0)
+        {
+            s_Links[c.m_LastContact].next = index;
+        }
+        else
+        {
+            c.m_FirstContact = index;
+        }
+        c.m_LastContact = index;
+        c.m_ContactCount++;
+        return index;
+    }
+
+    private static void Unlink(Collider c, int index)
+    {
+        ref var link = ref s_Links[index];
+        if (link.previous >= 0)
+        {
+            s_Links[link.previous].next = link.next;
+        }
+        else
+        {
+            c.m_FirstContact = link.next;
+        }
+        if (link.next >= 0)
+        {
+            s_Links[link.next].previous = link.previous;
+        }
+        else
+        {
+            c.m_LastContact = link.previous;
+        }
+        link.next = s_FreeLink;
+        s_FreeLink = index;
+        c.m_ContactCount--;
     }
 
     private static void AddEvent(EventKind kind, Collider a, Collider b, long key, in Contact contact) =>
@@ -390,6 +464,8 @@ internal static partial class PhysicsWorld
     private static void ClearContacts()
     {
         s_Contacts.Clear();
+        s_LinkCount = 0;
+        s_FreeLink = -1;
         s_Events.Clear();
         s_Delivering = false;
     }

@@ -16,9 +16,6 @@ internal static partial class PhysicsWorld
 
     private static int s_QueryStamp;
 
-    /// <summary>The transform change count when the grid last matched every collider.</summary>
-    private static int s_SyncedChanges = -1;
-
     /// <summary>One cast: what it looks for and the best hit so far.</summary>
     private struct CastQuery
     {
@@ -51,20 +48,17 @@ internal static partial class PhysicsWorld
         }
     }
 
-    /// <summary>Makes the grid match the colliders as they are now.</summary>
+    /// <summary>
+    /// Makes the grid and the strays cover the colliders as they are now: a few moves are looked at
+    /// one by one; when too much has changed, or colliders changed size, the grid is built afresh.
+    /// </summary>
     private static void EnsureSynced()
     {
-        if (!s_GridDirty && s_SyncedChanges == Transform.s_Changes)
+        if (!s_GridDirty && s_Moved.Count > 0)
         {
-            return;
+            CatchUpMoves();
         }
-        var changed = s_GridDirty;
-        for (var i = 0; i < s_Colliders.Count; i++)
-        {
-            changed |= s_Colliders[i].Refresh();
-        }
-        s_SyncedChanges = Transform.s_Changes;
-        if (!changed)
+        if (!s_GridDirty)
         {
             return;
         }
@@ -72,6 +66,7 @@ internal static partial class PhysicsWorld
         for (var i = 0; i < s_Colliders.Count; i++)
         {
             var c = s_Colliders[i];
+            c.Refresh();
             s_BoxMin[i] = c.m_Shape.min - tolerance;
             s_BoxMax[i] = c.m_Shape.max + tolerance;
         }
@@ -100,16 +95,26 @@ internal static partial class PhysicsWorld
     {
         query.stamp = ++s_QueryStamp;
         var grid = s_Grid;
+        var items = s_GridItems;
         for (var k = 0; k < grid.largeCount; k++)
         {
-            TestCast(ref query, s_Colliders[grid.Large(k)]);
+            TestCast(ref query, items[grid.Large(k)]!);
+        }
+        for (var k = 0; k < s_Strays.Count; k++)
+        {
+            TestCast(ref query, s_Strays[k]);
         }
         if (grid.isEmpty)
         {
             return query.found;
         }
         var reach = new Vector3(query.radius);
-        if (!ClipToBox(query.origin, query.direction, grid.occupiedMin - reach, grid.occupiedMax + reach, out var start, out var end))
+        // Listed colliders may have moved inside their cells since the build: the cast is kept to the
+        // cells in use, between the lowest and highest places they have been since.
+        var cellSize = grid.cellSize;
+        var occupiedMin = new Vector3(grid.Cell(grid.occupiedMin.X) * cellSize, s_OccupiedMinY, grid.Cell(grid.occupiedMin.Z) * cellSize);
+        var occupiedMax = new Vector3((grid.Cell(grid.occupiedMax.X) + 1) * cellSize, s_OccupiedMaxY, (grid.Cell(grid.occupiedMax.Z) + 1) * cellSize);
+        if (!ClipToBox(query.origin, query.direction, occupiedMin - reach, occupiedMax + reach, out var start, out var end))
         {
             return query.found;
         }
@@ -130,6 +135,11 @@ internal static partial class PhysicsWorld
             return query.found;
         }
         var count = Math.Max((int)MathF.Ceiling(steps), 1);
+        // A body's sweep runs inside the step, where the step's arrays tell at once what it passes by:
+        // triggers, its own body's colliders and layers it never meets.
+        var sweeper = query.sweeper;
+        var sweepCollides = sweeper != null ? s_LayerCollides[sweeper.m_Index] : 0u;
+        var sweepBody = sweeper != null ? s_BodyIndex[sweeper.m_Index] : -1;
         for (var k = 0; k < count; k++)
         {
             var t = start + k * step;
@@ -146,7 +156,13 @@ internal static partial class PhysicsWorld
                 {
                     for (var e = grid.Head(x, z); e >= 0; e = grid.EntryNext(e))
                     {
-                        TestCast(ref query, s_Colliders[grid.EntryItem(e)]);
+                        var item = grid.EntryItem(e);
+                        if (sweeper != null
+                            && ((sweepCollides & s_LayerBit[item]) == 0 || (s_Flags[item] & k_TriggerFlag) != 0 || (sweepBody >= 0 && s_BodyIndex[item] == sweepBody)))
+                        {
+                            continue;
+                        }
+                        TestCast(ref query, items[item]!);
                     }
                 }
             }
@@ -161,7 +177,8 @@ internal static partial class PhysicsWorld
 
     private static void TestCast(ref CastQuery query, Collider c)
     {
-        if (c.m_QueryStamp == query.stamp)
+        // Listed in the grid but gone from the world since (or met already in this query).
+        if (c.m_QueryStamp == query.stamp || c.m_Index < 0)
         {
             return;
         }
@@ -235,9 +252,18 @@ internal static partial class PhysicsWorld
         var stamp = ++s_QueryStamp;
         var count = 0;
         var grid = s_Grid;
+        var items = s_GridItems;
         for (var k = 0; k < grid.largeCount && count < capacity; k++)
         {
-            OverlapOne(s_Colliders[grid.Large(k)], position, radius, layerMask, hitTriggers, stamp, results, ref count);
+            OverlapOne(items[grid.Large(k)]!, position, radius, layerMask, hitTriggers, stamp, results, ref count);
+        }
+        for (var k = 0; k < s_Strays.Count && count < capacity; k++)
+        {
+            OverlapOne(s_Strays[k], position, radius, layerMask, hitTriggers, stamp, results, ref count);
+        }
+        if (count == capacity)
+        {
+            return count;
         }
         int x0 = grid.Cell(position.X - radius), z0 = grid.Cell(position.Z - radius);
         int x1 = grid.Cell(position.X + radius), z1 = grid.Cell(position.Z + radius);
@@ -255,7 +281,7 @@ internal static partial class PhysicsWorld
             {
                 for (var e = grid.Head(x, z); e >= 0; e = grid.EntryNext(e))
                 {
-                    OverlapOne(s_Colliders[grid.EntryItem(e)], position, radius, layerMask, hitTriggers, stamp, results, ref count);
+                    OverlapOne(items[grid.EntryItem(e)]!, position, radius, layerMask, hitTriggers, stamp, results, ref count);
                     if (count == capacity)
                     {
                         return count;
@@ -268,7 +294,8 @@ internal static partial class PhysicsWorld
 
     private static void OverlapOne(Collider c, Vector3 position, float radius, int layerMask, bool hitTriggers, int stamp, Collider[]? results, ref int count)
     {
-        if (c.m_QueryStamp == stamp)
+        // Listed in the grid but gone from the world since (or met already in this query).
+        if (c.m_QueryStamp == stamp || c.m_Index < 0)
         {
             return;
         }

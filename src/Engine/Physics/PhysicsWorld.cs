@@ -25,6 +25,21 @@ internal static partial class PhysicsWorld
     private static bool s_GridDirty = true;
     private static int s_StepStamp;
 
+    // Between builds the grid is kept usable for queries instead of rebuilt at each one: the
+    // colliders it lists (by item), the builds counted, the transforms with colliders that moved
+    // since the last look, and the colliders it no longer covers (tested by every query).
+    private static Collider?[] s_GridItems = new Collider?[256];
+    private static int s_GridItemCount;
+    private static int s_GridBuild;
+    private static int s_MovedMark = 1;
+    private static readonly List<Transform> s_Moved = new(256);
+    private static readonly List<Collider> s_Strays = new(64);
+    private static float s_OccupiedMinY;
+    private static float s_OccupiedMaxY;
+
+    /// <summary>More strays than this and a query rebuilds the grid: each query tests every stray.</summary>
+    private const int k_MaximumStrays = 48;
+
     // Broadphase data by registry index, kept in arrays so the pair loop reads memory in a row: the
     // box each collider covers this step (grown over its path when swept), whether it has no body,
     // and whether it sits on the grid's list of large colliders.
@@ -35,6 +50,22 @@ internal static partial class PhysicsWorld
 
     // Whether the collider's box lies in one grid cell: a pair with such a collider meets in that cell only.
     private static bool[] s_SingleCell = new bool[256];
+
+    // The collider's layer as a bit, and the layers its layer collides with: most pairs sharing a
+    // cell (shots in ranges, shots beside shots) are told apart by these without touching the colliders.
+    private static uint[] s_LayerBit = new uint[256];
+    private static uint[] s_LayerCollides = new uint[256];
+
+    // What the pair tests read, copied in a row for the step: the shape, the id, the body (by its
+    // registry index, -1 for none) and the flags below. Thousands of lasting pairs are tested each
+    // step, and reading them here rather than from the colliders spares a trip to each collider.
+    private static WorldShape[] s_Shapes = new WorldShape[256];
+    private static int[] s_Ids = new int[256];
+    private static int[] s_BodyIndex = new int[256];
+    private static byte[] s_Flags = new byte[256];
+    private const byte k_TriggerFlag = 1;
+    private const byte k_SweptFlag = 2;
+    private const byte k_IgnoresFlag = 4;
 
     static PhysicsWorld()
     {
@@ -83,11 +114,19 @@ internal static partial class PhysicsWorld
             Array.Resize(ref s_Static, capacity);
             Array.Resize(ref s_Large, capacity);
             Array.Resize(ref s_SingleCell, capacity);
+            Array.Resize(ref s_LayerBit, capacity);
+            Array.Resize(ref s_LayerCollides, capacity);
+            Array.Resize(ref s_Shapes, capacity);
+            Array.Resize(ref s_Ids, capacity);
+            Array.Resize(ref s_BodyIndex, capacity);
+            Array.Resize(ref s_Flags, capacity);
         }
         c.m_HasPrevious = false;
         c.m_Body = FindBody(c);
         c.m_BodyKnown = true;
-        s_GridDirty = true;
+        c.transform.m_ColliderCount++;
+        c.Refresh();
+        AddStray(c);
     }
 
     /// <summary>The collider left the world: it is out of every query, and its contacts end with an exit report.</summary>
@@ -108,7 +147,7 @@ internal static partial class PhysicsWorld
         s_Colliders.RemoveAt(last);
         c.m_Index = -1;
         c.m_HasPrevious = false;
-        s_GridDirty = true;
+        c.transform.m_ColliderCount--;
         if (c.m_ContactCount > 0)
         {
             EndContactsOf(c);
@@ -264,10 +303,12 @@ internal static partial class PhysicsWorld
     private static bool PairIgnored(Collider a, Collider b) =>
         a.m_IgnoredPairs > 0 && b.m_IgnoredPairs > 0 && s_IgnoredPairs.Contains(PairKey(a, b));
 
-    private static long PairKey(Collider a, Collider b)
+    private static long PairKey(Collider a, Collider b) => PairKey(a.m_Id, b.m_Id);
+
+    private static long PairKey(int idA, int idB)
     {
-        var lo = Math.Min(a.m_Id, b.m_Id);
-        var hi = Math.Max(a.m_Id, b.m_Id);
+        var lo = Math.Min(idA, idB);
+        var hi = Math.Max(idA, idB);
         return ((long)lo << 32) | (uint)hi;
     }
 
@@ -284,7 +325,10 @@ internal static partial class PhysicsWorld
         foreach (var c in s_Colliders)
         {
             c.m_Index = -1;
+            c.transform.m_ColliderCount = 0;
             c.m_ContactCount = 0;
+            c.m_FirstContact = -1;
+            c.m_LastContact = -1;
             c.m_HasPrevious = false;
             c.m_IgnoredPairs = 0;
         }
@@ -298,6 +342,10 @@ internal static partial class PhysicsWorld
         s_IgnoredPairs.Clear();
         s_Grid.Clear();
         s_GridDirty = true;
+        Array.Clear(s_GridItems);
+        s_GridItemCount = 0;
+        s_Moved.Clear();
+        s_Strays.Clear();
         ResetSettings();
         InstallStage();
     }
@@ -311,6 +359,8 @@ internal static partial class PhysicsWorld
             return;
         }
         s_StepStamp++;
+        // The grid is built afresh below: no need to follow the moves until then.
+        s_GridDirty = true;
         IntegrateBodies(dt);
         SyncShapes();
         BuildGrid();
@@ -371,6 +421,13 @@ internal static partial class PhysicsWorld
             s_BoxMin[i] = min - tolerance;
             s_BoxMax[i] = max + tolerance;
             s_Static[i] = body == null;
+            var layer = c.sceneObject.layer;
+            s_LayerBit[i] = 1u << layer;
+            s_LayerCollides[i] = s_LayerCollisions[layer];
+            s_Shapes[i] = s;
+            s_Ids[i] = c.m_Id;
+            s_BodyIndex[i] = body != null ? body.m_Index : -1;
+            s_Flags[i] = (byte)((c.isTrigger ? k_TriggerFlag : 0) | (c.m_Swept ? k_SweptFlag : 0) | (c.m_IgnoredPairs > 0 ? k_IgnoresFlag : 0));
             body?.m_Colliders.Add(c);
         }
     }
@@ -394,7 +451,111 @@ internal static partial class PhysicsWorld
                 }
             }
         }
+        var count = s_Colliders.Count;
+        if (s_GridItems.Length < count)
+        {
+            Array.Resize(ref s_GridItems, s_BoxMin.Length);
+        }
+        s_GridBuild++;
+        // The boxes stay in their arrays until the next build: a collider still at its place in the
+        // registry finds the box it was listed with there.
+        for (var i = 0; i < count; i++)
+        {
+            s_GridItems[i] = s_Colliders[i];
+        }
+        if (s_GridItemCount > count)
+        {
+            Array.Clear(s_GridItems, count, s_GridItemCount - count);
+        }
+        s_GridItemCount = count;
+        s_Moved.Clear();
+        s_Strays.Clear();
+        s_MovedMark++;
+        s_OccupiedMinY = s_Grid.occupiedMin.Y;
+        s_OccupiedMaxY = s_Grid.occupiedMax.Y;
         s_GridDirty = false;
+    }
+
+    /// <summary>A transform carrying colliders moved: the next query looks at whether the grid still covers them.</summary>
+    internal static void NoteMoved(Transform t)
+    {
+        if (s_GridDirty || t.m_MovedMark == s_MovedMark)
+        {
+            return;
+        }
+        t.m_MovedMark = s_MovedMark;
+        if (s_Moved.Count > 64 + (s_Colliders.Count / 4))
+        {
+            // Most of the world is moving: one rebuild is cheaper than looking at each.
+            s_GridDirty = true;
+            return;
+        }
+        s_Moved.Add(t);
+    }
+
+    /// <summary>
+    /// The colliders that moved since the last look: their shapes are brought up to date, and those
+    /// that left the box the grid lists them with (or came after the build) become strays.
+    /// </summary>
+    private static void CatchUpMoves()
+    {
+        for (var i = 0; i < s_Moved.Count && !s_GridDirty; i++)
+        {
+            var components = s_Moved[i].sceneObject.m_Components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is not Collider c || c.m_Index < 0)
+                {
+                    continue;
+                }
+                c.Refresh();
+                if (!GridCovers(c))
+                {
+                    AddStray(c);
+                }
+                else
+                {
+                    s_OccupiedMinY = MathF.Min(s_OccupiedMinY, c.m_Shape.min.Y - k_ContactTolerance);
+                    s_OccupiedMaxY = MathF.Max(s_OccupiedMaxY, c.m_Shape.max.Y + k_ContactTolerance);
+                }
+            }
+        }
+        s_Moved.Clear();
+        s_MovedMark++;
+    }
+
+    /// <summary>Whether the cells the collider is listed in still hold all of it: a small move (a push out of the ground) seldom leaves them.</summary>
+    private static bool GridCovers(Collider c)
+    {
+        // Moved in the registry (or new) since the build: the grid knows it under another place, if at all.
+        var i = c.m_Index;
+        if (i >= s_GridItemCount || s_GridItems[i] != c)
+        {
+            return false;
+        }
+        if (s_Large[i])
+        {
+            return true;
+        }
+        var grid = s_Grid;
+        ref readonly var shape = ref c.m_Shape;
+        return grid.Cell(shape.min.X - k_ContactTolerance) >= grid.Cell(s_BoxMin[i].X) && grid.Cell(shape.min.Z - k_ContactTolerance) >= grid.Cell(s_BoxMin[i].Z)
+            && grid.Cell(shape.max.X + k_ContactTolerance) <= grid.Cell(s_BoxMax[i].X) && grid.Cell(shape.max.Z + k_ContactTolerance) <= grid.Cell(s_BoxMax[i].Z);
+    }
+
+    private static void AddStray(Collider c)
+    {
+        if (s_GridDirty || c.m_StrayBuild == s_GridBuild)
+        {
+            return;
+        }
+        if (s_Strays.Count == k_MaximumStrays)
+        {
+            s_GridDirty = true;
+            return;
+        }
+        c.m_StrayBuild = s_GridBuild;
+        s_Strays.Add(c);
     }
 
     /// <summary>
@@ -444,10 +605,11 @@ internal static partial class PhysicsWorld
         var colliders = body.m_Colliders;
         for (var k = 0; k < colliders.Count; k++)
         {
-            colliders[k].MovedWithBody(delta);
+            var c = colliders[k];
+            c.MovedWithBody(delta);
+            s_Shapes[c.m_Index].Translate(delta);
         }
-        // The grid still holds the old boxes: queries rebuild it.
-        s_GridDirty = true;
+        // The grid still holds the old boxes: the move is noted, and queries look at it.
     }
 
     /// <summary>Pushes dynamic bodies out of a solid contact and takes away the speed that drove them in.</summary>

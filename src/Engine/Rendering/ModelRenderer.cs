@@ -6,10 +6,12 @@ namespace Tavo.Engine.Rendering;
 /// children the animator's pose drivers move; the renderer only needs to know which model, in
 /// which finish and at what size.
 /// </summary>
-public sealed class ModelRenderer : Renderer
+public sealed class ModelRenderer : Renderer, ISlotted
 {
     /// <summary>The model's name; an unknown name draws a plain marker so that nothing goes missing.</summary>
     public string model = "";
+
+    int ISlotted.slot { get; set; } = -1;
 
     /// <summary>The model's finish, e.g. "wood", "stone" or "stoneTrim"; empty for the plain one.</summary>
     public string variant = "";

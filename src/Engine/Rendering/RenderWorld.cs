@@ -16,10 +16,11 @@ public static class RenderWorld
     private static readonly Dictionary<BatchKey, RenderBatch> s_BatchByKey = new();
     private static readonly List<RenderBatch> s_Batches = new();
     private static readonly Stack<RenderBatch> s_FreeBatches = new();
-    private static readonly List<SpriteRenderer> s_Sprites = new();
-    private static readonly List<ModelRenderer> s_Models = new();
-    private static readonly List<ParticleEffect> s_Particles = new();
-    private static readonly List<TrailEffect> s_Trails = new();
+    // In no particular order: pooled effects and models join and leave by the thousand in a fight.
+    private static readonly SlotList<SpriteRenderer> s_Sprites = new();
+    private static readonly SlotList<ModelRenderer> s_Models = new();
+    private static readonly SlotList<ParticleEffect> s_Particles = new();
+    private static readonly SlotList<TrailEffect> s_Trails = new();
     private static readonly List<Light> s_Lights = new();
     private static int s_MeshRenderers;
 
@@ -31,15 +32,15 @@ public static class RenderWorld
     /// <summary>The groups of visible mesh renderers, one per (mesh, material) in use.</summary>
     public static ReadOnlySpan<RenderBatch> batches => CollectionsMarshal.AsSpan(s_Batches);
 
-    public static ReadOnlySpan<SpriteRenderer> sprites => CollectionsMarshal.AsSpan(s_Sprites);
+    public static ReadOnlySpan<SpriteRenderer> sprites => s_Sprites.items;
 
     /// <summary>Visible model renderers; the backend groups their parts by mesh and material itself.</summary>
-    public static ReadOnlySpan<ModelRenderer> models => CollectionsMarshal.AsSpan(s_Models);
+    public static ReadOnlySpan<ModelRenderer> models => s_Models.items;
 
     /// <summary>Enabled particle effects (each knows whether it has particles out).</summary>
-    public static ReadOnlySpan<ParticleEffect> particleEffects => CollectionsMarshal.AsSpan(s_Particles);
+    public static ReadOnlySpan<ParticleEffect> particleEffects => s_Particles.items;
 
-    public static ReadOnlySpan<TrailEffect> trails => CollectionsMarshal.AsSpan(s_Trails);
+    public static ReadOnlySpan<TrailEffect> trails => s_Trails.items;
 
     public static ReadOnlySpan<Light> lights => CollectionsMarshal.AsSpan(s_Lights);
 
@@ -70,7 +71,7 @@ public static class RenderWorld
     /// </summary>
     public static void ApplyPoses()
     {
-        foreach (var renderer in s_Models)
+        foreach (var renderer in s_Models.items)
         {
             var animator = renderer.GetComponent<Animator>();
             if (animator != null && animator.isActiveAndEnabled)

@@ -6,9 +6,11 @@ namespace Tavo.Engine.Rendering;
 /// A flat picture in the world (a marker, a blob shadow), centred on its object and blended over the
 /// scene. It turns to face the camera, or lies in its object's XY plane facing −Z.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, ISlotted
 {
     public Sprite? sprite;
+
+    int ISlotted.slot { get; set; } = -1;
 
     /// <summary>Multiplies the picture (and the material's colour, if one is set).</summary>
     public Vector4 color = Vector4.One;

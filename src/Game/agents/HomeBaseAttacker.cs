@@ -23,6 +23,10 @@ public class HomeBaseAttacker : Behaviour
 
     protected bool m_IsChargingHomeBaseAttack;
 
+    // The charge timer is made with the component, so that a pooled enemy's first arrival in the
+    // middle of a fight allocates nothing; it takes the charge time at that first arrival.
+    private bool m_TimerSet;
+
     /// <summary>What the strike hits: the home base on the final node.</summary>
     protected DamageableBehaviour? m_FinalDestinationDamageableBehaviour;
 
@@ -43,6 +47,7 @@ public class HomeBaseAttacker : Behaviour
 
     protected override void OnCreate()
     {
+        m_HomeBaseAttackTimer ??= new Timer(homeBaseAttackChargeTime, AttackHomeBase);
         var a = agent;
         if (a != null)
         {
@@ -72,14 +77,16 @@ public class HomeBaseAttacker : Behaviour
     public void OnDestinationReached(Node homeBase)
     {
         m_FinalDestinationDamageableBehaviour = homeBase != null ? homeBase.GetComponent<DamageableBehaviour>() : null;
-        if (m_HomeBaseAttackTimer != null)
-        {
-            m_HomeBaseAttackTimer.Reset();
-        }
-        else
+        if (m_HomeBaseAttackTimer == null)
         {
             m_HomeBaseAttackTimer = new Timer(homeBaseAttackChargeTime, AttackHomeBase);
         }
+        else if (!m_TimerSet)
+        {
+            m_HomeBaseAttackTimer.SetTime(homeBaseAttackChargeTime);
+        }
+        m_TimerSet = true;
+        m_HomeBaseAttackTimer.Reset();
         m_IsChargingHomeBaseAttack = true;
     }
 

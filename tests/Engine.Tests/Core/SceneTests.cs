@@ -156,6 +156,29 @@ public sealed class SceneTests : CoreTest
     }
 
     [Fact]
+    public void Roots_keep_the_order_they_became_roots_in_while_many_come_and_go()
+    {
+        var holder = new SceneObject("holder");
+        var objects = Enumerable.Range(0, 40).Select(i => new SceneObject($"o{i}")).ToList();
+        // Most go under the holder (as pooled things do) and some come back out, last.
+        foreach (var obj in objects.Where((_, i) => i % 4 != 0))
+        {
+            obj.transform.SetParent(holder.transform);
+        }
+        objects[5].transform.SetParent(null);
+        objects[1].transform.SetParent(null);
+        SceneObject.Destroy(objects[8]);
+        EngineLoop.FlushDestroyed();
+
+        var roots = new List<SceneObject>();
+        SceneManager.activeScene.GetRootObjects(roots);
+
+        string[] expected = ["holder", "o0", "o4", "o12", "o16", "o20", "o24", "o28", "o32", "o36", "o5", "o1"];
+        Assert.Equal(expected, roots.Select(r => r.name));
+        Assert.Equal(expected.Length, SceneManager.activeScene.rootCount);
+    }
+
+    [Fact]
     public void Reset_destroys_everything_and_clears_every_queue()
     {
         RegisterLevel();

@@ -75,6 +75,25 @@ public sealed class BurnTests : GameTest
         Assert.NotNull(agent.GetComponent<AgentSlower>());
     }
 
+    [Theory]
+    [InlineData(false, 0.8f)]
+    [InlineData(true, 0.25f)]
+    public void A_burn_that_loses_a_slow_moves_the_enemy_at_the_strongest_left_unless_frost_is_in_place(bool frosted, float expectedFactor)
+    {
+        var agent = m_Level.Spawn();
+        if (frosted)
+        {
+            agent.sceneObject.AddComponent<AgentSlower>().Initialize(0.25f, m_Frost, agent.appliedEffectOffset, 1f, 10f);
+        }
+        var burn = Ignite(agent, 0.5f, m_Fire, time: 10f);
+        burn.Initialize(0.8f, m_Fire, agent.appliedEffectOffset, 1f, 10f);
+
+        burn.RemoveSlow(0.5f);
+
+        Assert.Equal(expectedFactor * EffectLevel.speed, EffectLevel.Speed(agent), 4);
+        Assert.True(burn.enabled);
+    }
+
     [Fact]
     public void A_new_burn_relights_the_same_component_and_keeps_the_strongest_slow_it_ever_had()
     {

@@ -114,6 +114,61 @@ public sealed class SlowTests : GameTest
         Assert.Equal(!ends, frost.activeSelf);
     }
 
+    public static TheoryData<float[], float[], float> Withdrawals => new()
+    {
+        // Leaving the strong area while inside the weak one: the weak slow at once.
+        { [0.3f, 0.8f], [0.3f], 0.8f },
+        { [0.8f, 0.3f], [0.3f], 0.8f },
+        { [0.3f, 0.8f, 0.5f], [0.3f], 0.5f },
+        // Two areas of the same strength: one is left.
+        { [0.3f, 0.3f, 0.8f], [0.3f], 0.3f },
+        { [0.3f, 0.8f], [0.8f], 0.3f },
+        { [0.5f], [0.7f], 0.5f },
+        { [0.3f, 0.8f], [0.3f, 0.8f], 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Withdrawals))]
+    public void After_a_slow_is_withdrawn_the_enemy_moves_at_the_strongest_slow_left(float[] applied, float[] withdrawn, float expectedFactor)
+    {
+        var agent = m_Level.Spawn();
+        AgentSlower? slower = null;
+        foreach (var factor in applied)
+        {
+            slower = Slow(agent, factor, m_Frost, time: 10f);
+        }
+
+        foreach (var factor in withdrawn)
+        {
+            slower!.RemoveSlow(factor);
+        }
+
+        Assert.Equal(expectedFactor * EffectLevel.speed, EffectLevel.Speed(agent), 4);
+        Assert.Equal(expectedFactor < 1f, AgentSlower.IsSlowing(agent));
+    }
+
+    [Fact]
+    public void Many_freezing_hits_are_all_counted_and_allocate_nothing()
+    {
+        var agent = m_Level.Spawn();
+        float[] factors = [0.6f, 0.3f, 0.6f, 0.9f];
+        var slower = Slow(agent, 0.6f, m_Frost, time: 100f);
+        slower.RemoveSlow(0.6f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 400; i++)
+        {
+            slower = Slow(agent, factors[i % factors.Length], m_Frost, time: 100f);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(400, slower.currentEffects.Count);
+        Assert.Equal(Enumerable.Repeat(0.6f, 200).Concat(Enumerable.Repeat(0.3f, 100)).Concat(Enumerable.Repeat(0.9f, 100)), slower.currentEffects);
+        Assert.Equal(0.3f, slower.currentEffects[200]);
+        Assert.Equal(0.3f * EffectLevel.speed, EffectLevel.Speed(agent), 4);
+    }
+
     [Fact]
     public void A_killed_enemy_gives_its_frost_back_to_the_pool_and_starts_its_next_life_at_full_speed()
     {

@@ -5,10 +5,18 @@ namespace Tavo.Game.Tests.EndToEnd;
 
 public sealed class CombatAllocationTests : GameTest
 {
-    [Fact]
-    public void Warm_frames_of_a_fight_with_shots_splashes_slows_burns_and_respawns_allocate_nothing()
+    public static TheoryData<int, int, float> Fights => new()
     {
-        var scene = new CombatScene(towerCount: 10, agents: 100);
+        { 10, 100, 1f },
+        // Busier: more towers firing five times as fast, so shots, splashes and frost pile up.
+        { 24, 240, 5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fights))]
+    public void Warm_frames_of_a_fight_with_shots_splashes_slows_burns_and_respawns_allocate_nothing(int towers, int agents, float fireRateScale)
+    {
+        var scene = new CombatScene(towerCount: towers, agents: agents, fireRateScale: fireRateScale);
         scene.WarmUp();
         // The test's log sink keeps every line (launchers log each shot); the game's own logging is
         // what is measured, so the capture is taken off.

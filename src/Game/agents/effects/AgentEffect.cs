@@ -18,7 +18,7 @@ public abstract class AgentEffect : Behaviour
     protected SceneObject? m_SlowFx;
 
     /// <summary>Slow factors applied so far: the fraction of normal speed kept (0.5 = half speed).</summary>
-    protected readonly List<float> m_CurrentEffects = new(8);
+    protected readonly SlowFactors m_CurrentEffects = new();
 
     /// <summary>The visual instance attached, still named after it has gone back to its pool.</summary>
     public SceneObject? gTavoSlowFxTemplate;
@@ -44,7 +44,7 @@ public abstract class AgentEffect : Behaviour
 
     protected AgentEffect() => m_OnRemoved = OnRemoved;
 
-    /// <summary>The slow factors applied so far, in order.</summary>
+    /// <summary>The slow factors applied so far, each as often as it was applied, in the order first applied.</summary>
     public IReadOnlyList<float> currentEffects => m_CurrentEffects;
 
     /// <summary>The visual attached now, or none.</summary>
@@ -59,7 +59,7 @@ public abstract class AgentEffect : Behaviour
     /// <summary>Gives the animation its speed back and hides the effect's visual.</summary>
     public abstract void gTavoAnimationOrig();
 
-    /// <summary>Withdraws one slow factor; the effect ends when none is left.</summary>
+    /// <summary>Withdraws one slow factor; the strongest one left sets the speed, and the effect ends when none is left.</summary>
     public void RemoveSlow(float slowFactor)
     {
         UnwatchRemoval();
@@ -68,6 +68,13 @@ public abstract class AgentEffect : Behaviour
         {
             gTavoAnimationOrig();
             ResetAgent();
+            return;
+        }
+        // An enemy leaving a strong slow area while still inside a weak one moves at the weak slow
+        // at once, not at the strong one until it wears off.
+        if (enabled)
+        {
+            ReapplySlow();
         }
     }
 
@@ -120,6 +127,9 @@ public abstract class AgentEffect : Behaviour
         return effects != null && effects.gAnimationObject.Exists() ? effects : null;
     }
 
+    /// <summary>A factor was withdrawn and others are left: the speed follows the strongest of them.</summary>
+    protected virtual void ReapplySlow() => ApplyStrongestSlow();
+
     /// <summary>The agent moves at the strongest slow applied so far.</summary>
     protected void ApplyStrongestSlow()
     {
@@ -127,12 +137,7 @@ public abstract class AgentEffect : Behaviour
         {
             return;
         }
-        var strongest = m_CurrentEffects[0];
-        for (var i = 1; i < m_CurrentEffects.Count; i++)
-        {
-            strongest = MathF.Min(strongest, m_CurrentEffects[i]);
-        }
-        m_Agent.navAgent.speed = strongest * m_Agent.originalMovementSpeed;
+        m_Agent.navAgent.speed = m_CurrentEffects.Strongest() * m_Agent.originalMovementSpeed;
     }
 
     /// <summary>Gives the enemy its normal navigation speed back.</summary>

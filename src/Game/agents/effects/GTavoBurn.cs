@@ -79,5 +79,14 @@ public class GTavoBurn : AgentEffect
         enabled = false;
     }
 
+    /// <summary>A frost slow in place keeps the speed it sets.</summary>
+    protected override void ReapplySlow()
+    {
+        if (!IsSlowed())
+        {
+            ApplyStrongestSlow();
+        }
+    }
+
     private bool IsSlowed() => AgentSlower.IsSlowing(this);
 }

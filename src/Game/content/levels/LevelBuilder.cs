@@ -86,6 +86,7 @@ public static class LevelBuilder
         }
         var mainCannon = PlaceTower(level.mainCannon, catalog, ground);
         towers.Add(mainCannon);
+        LevelInterface.AddTo(camera.sceneObject.GetComponent<GameUI>());
         var props = new List<ModelRenderer>();
         for (var i = 0; i < level.props.Count; i++)
         {

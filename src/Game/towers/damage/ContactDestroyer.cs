@@ -25,7 +25,8 @@ public class ContactDestroyer : Behaviour
     // What this flight passes through; the pairs are given back when the projectile returns to its
     // pool, or a pooled shell would pass through those units (and the ground) in every later flight,
     // and the physics world's list of ignored pairs would grow all game long.
-    private readonly List<Collider> m_FlownThrough = new(4);
+    // Room for a crowded flight from the start, so a pooled shell's first busy flight allocates nothing.
+    private readonly List<Collider> m_FlownThrough = new(16);
 
     /// <summary>Back to the pool, when the projectile is out of it.</summary>
     public void ReturnToPool()

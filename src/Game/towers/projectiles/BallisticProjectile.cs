@@ -34,8 +34,8 @@ public class BallisticProjectile : Behaviour, IProjectile
 
     protected Rigidbody? m_Rigidbody;
 
-    /// <summary>Scenery colliders currently passed through.</summary>
-    protected readonly List<Collider> m_CollidersIgnoring = new();
+    /// <summary>Scenery colliders currently passed through; room for a few from the start, so a pooled shell's first flight allocates nothing.</summary>
+    protected readonly List<Collider> m_CollidersIgnoring = new(4);
 
     /// <summary>The projectile's own colliders, on it and below it.</summary>
     protected Collider[] m_Colliders = [];

@@ -22,7 +22,8 @@ public class HomingLinearProjectile : LinearProjectile
     /// <summary>The target's velocity, sampled every physics step.</summary>
     protected Vector3 m_TargetVelocity;
 
-    private Action<DamageableBehaviour>? m_OnTargetDied;
+    // Made with the projectile, so that a pooled shot's first flight allocates nothing.
+    private readonly Action<DamageableBehaviour> m_OnTargetDied;
 
     /// <summary>The unit whose removal this projectile listens to, if any.</summary>
     private DamageableBehaviour? m_Subscribed;
@@ -133,5 +134,7 @@ public class HomingLinearProjectile : LinearProjectile
         }
     }
 
-    private Action<DamageableBehaviour> targetDiedHandler => m_OnTargetDied ??= OnTargetDied;
+    public HomingLinearProjectile() => m_OnTargetDied = OnTargetDied;
+
+    private Action<DamageableBehaviour> targetDiedHandler => m_OnTargetDied;
 }
