@@ -26,6 +26,15 @@ public static class GameLayers
     /// <summary>Node and home-base triggers along the enemies' paths: they feel enemy bodies and nothing else, so shots fly through them.</summary>
     public const string enemyPaths = "EnemyPaths";
 
+    /// <summary>The placement grids and slots the ghost snaps to and towers are bought on.</summary>
+    public const string placementAreas = "PlacementAreas";
+
+    /// <summary>The terrain, where a ghost off every placement area rests.</summary>
+    public const string ground = "Ground";
+
+    /// <summary>The placement spots that light up under the pointer while a tower button waits.</summary>
+    public const string placementSpots = "PlacementSpots";
+
     /// <summary>Tag of objects that block placement spots (not the same thing as the layer of that name).</summary>
     public const string obstacleTag = "Obstacle";
 
@@ -33,8 +42,8 @@ public static class GameLayers
     public const string groundTag = "Ground";
 
     // Layer numbers, found by name once and forgotten at each engine reset; -1 while unknown.
-    private static readonly int[] s_Cache = new int[9];
-    private static readonly string[] s_Names = [groundEnemies, towers, friendlyProjectiles, enemyProjectiles, obstacle, towerClick, towerRanges, enemyRanges, enemyPaths];
+    private static readonly int[] s_Cache = new int[12];
+    private static readonly string[] s_Names = [groundEnemies, towers, friendlyProjectiles, enemyProjectiles, obstacle, towerClick, towerRanges, enemyRanges, enemyPaths, placementAreas, ground, placementSpots];
 
     static GameLayers()
     {
@@ -59,6 +68,12 @@ public static class GameLayers
     public static int enemyRangesLayer => Layer(7);
 
     public static int enemyPathsLayer => Layer(8);
+
+    public static int placementAreasLayer => Layer(9);
+
+    public static int groundLayer => Layer(10);
+
+    public static int placementSpotsLayer => Layer(11);
 
     /// <summary>
     /// Names the game's layers (keeping any that are named already) and sets the collision matrix:

@@ -100,6 +100,7 @@ public static class LevelBuilder
             obj.transform.SetPositionAndRotation(prop.position, Yaw(prop.rotation));
             props.Add(Model(obj, prop.model, prop.scale, scenery));
         }
+        LevelPlay.AddTo(camera, ground, grids, slots, mainCannon);
         return new BuiltLevel
         {
             file = level,

@@ -104,7 +104,7 @@ internal static class TowerTemplates
     private static void AddPlacementArea(SceneObject template, PlacementAreaTuning tuning, PlacementTile tile)
     {
         var holder = new SceneObject("Top", template.transform);
-        var areaObj = new SceneObject("Area", holder.transform);
+        var areaObj = new SceneObject("Area", holder.transform) { layer = GameLayers.placementAreasLayer };
         areaObj.transform.localPosition = tuning.offset;
         if (tuning.kind == PlacementAreaKind.Grid)
         {

@@ -1,4 +1,5 @@
 using Core.Input;
+using Tavo.Engine;
 using Tavo.Engine.Input;
 using TowerDefense.Level;
 using TowerDefense.Towers;
@@ -30,6 +31,9 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
 
     private readonly Action<PointerActionInfo> m_OnTap;
 
+    // The frame whose number keys were handled, so that a frame's press builds once.
+    private int m_TowerKeysFrame = -1;
+
     public TowerDefenseKeyboardMouseInput() => m_OnTap = OnTap;
 
     protected override void OnEnable()
@@ -40,6 +44,9 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
         {
             InputController.instance!.tapped += m_OnTap;
         }
+        // The key that made the switcher hand over to this scheme went down this frame, and a
+        // scheme switched on mid-frame first updates in the next: read the number keys now.
+        HandleTowerKeysOnce();
     }
 
     protected override void OnDisable()
@@ -62,10 +69,7 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
         {
             HandleEscape(m_GameUI);
         }
-        if (LevelManager.instanceExists)
-        {
-            HandleTowerKeys(m_GameUI, LevelManager.instance!);
-        }
+        HandleTowerKeysOnce();
     }
 
     protected virtual void OnTap(PointerActionInfo pointer)
@@ -78,6 +82,12 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
         {
             if (button.mouseButtonId == k_LeftButton)
             {
+                // A ghost that stands nowhere buyable (fresh from a tower button, or its key pressed
+                // with the cursor off the areas) would refuse every click: the click brings it first.
+                if (m_GameUI.gTavoCurrentTower() is not null && !m_GameUI.IsGhostAtValidPosition())
+                {
+                    m_GameUI.TryMoveGhost(button, false);
+                }
                 m_GameUI.TryPlaceTower(button);
             }
             else
@@ -106,6 +116,16 @@ public class TowerDefenseKeyboardMouseInput : KeyboardMouseInput
                 gameUI.Pause();
                 break;
         }
+    }
+
+    private void HandleTowerKeysOnce()
+    {
+        if (m_GameUI is null || !LevelManager.instanceExists || m_TowerKeysFrame == Time.frameCount)
+        {
+            return;
+        }
+        m_TowerKeysFrame = Time.frameCount;
+        HandleTowerKeys(m_GameUI, LevelManager.instance!);
     }
 
     private void HandleTowerKeys(GameUI gameUI, LevelManager level)
