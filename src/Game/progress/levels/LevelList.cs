@@ -5,10 +5,11 @@ using Tavo.Engine;
 namespace TowerDefense.Game;
 
 /// <summary>
-/// The catalogue of levels: a read-only list in the order of play and a read-only dictionary by id.
-/// Ids must be present and unique. Every attempt to change it fails.
+/// The catalogue of levels: a read-only list in the order of play, with lookups by id and a
+/// read-only dictionary view (<see cref="dictionary"/>; a list that enumerated both ways would
+/// leave every query ambiguous). Ids must be present and unique. Every attempt to change it fails.
 /// </summary>
-public sealed class LevelList : DataAsset, IList<LevelItem>, IReadOnlyList<LevelItem>, IDictionary<string, LevelItem>, IReadOnlyDictionary<string, LevelItem>
+public sealed class LevelList : DataAsset, IList<LevelItem>, IReadOnlyList<LevelItem>
 {
     public const string readOnlyMessage = "Level List is read only";
 
@@ -33,6 +34,7 @@ public sealed class LevelList : DataAsset, IList<LevelItem>, IReadOnlyList<Level
                 throw new ArgumentException($"Level id \"{item.id}\" is used more than once.", nameof(items));
             }
         }
+        dictionary = new LevelDictionary(m_LevelDictionary);
         name = "LevelList";
     }
 
@@ -48,19 +50,12 @@ public sealed class LevelList : DataAsset, IList<LevelItem>, IReadOnlyList<Level
 
     public IEnumerable<LevelItem> Values => m_LevelDictionary.Values;
 
-    ICollection<string> IDictionary<string, LevelItem>.Keys => m_LevelDictionary.Keys;
-
-    ICollection<LevelItem> IDictionary<string, LevelItem>.Values => m_LevelDictionary.Values;
+    /// <summary>The levels by id, as a dictionary that refuses every change.</summary>
+    public IDictionary<string, LevelItem> dictionary { get; }
 
     LevelItem IList<LevelItem>.this[int index]
     {
         get => levels[index];
-        set => throw ReadOnly();
-    }
-
-    LevelItem IDictionary<string, LevelItem>.this[string key]
-    {
-        get => m_LevelDictionary[key];
         set => throw ReadOnly();
     }
 
@@ -87,8 +82,6 @@ public sealed class LevelList : DataAsset, IList<LevelItem>, IReadOnlyList<Level
 
     public bool TryGetValue(string key, [MaybeNullWhen(false)] out LevelItem value) => m_LevelDictionary.TryGetValue(key, out value);
 
-    public bool Contains(KeyValuePair<string, LevelItem> item) => ((ICollection<KeyValuePair<string, LevelItem>>)m_LevelDictionary).Contains(item);
-
     /// <summary>The first level in the order of play whose scene is <paramref name="sceneName"/>; none when no level plays there.</summary>
     public LevelItem? GetLevelByScene(string sceneName)
     {
@@ -104,15 +97,10 @@ public sealed class LevelList : DataAsset, IList<LevelItem>, IReadOnlyList<Level
 
     public void CopyTo(LevelItem[] array, int arrayIndex) => levels.CopyTo(array, arrayIndex);
 
-    public void CopyTo(KeyValuePair<string, LevelItem>[] array, int arrayIndex) =>
-        ((ICollection<KeyValuePair<string, LevelItem>>)m_LevelDictionary).CopyTo(array, arrayIndex);
-
     /// <summary>The levels in the order of play.</summary>
     public IEnumerator<LevelItem> GetEnumerator() => ((IEnumerable<LevelItem>)levels).GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
-
-    IEnumerator<KeyValuePair<string, LevelItem>> IEnumerable<KeyValuePair<string, LevelItem>>.GetEnumerator() => m_LevelDictionary.GetEnumerator();
 
     void IList<LevelItem>.Insert(int index, LevelItem item) => throw ReadOnly();
 
@@ -124,15 +112,5 @@ public sealed class LevelList : DataAsset, IList<LevelItem>, IReadOnlyList<Level
 
     void ICollection<LevelItem>.Clear() => throw ReadOnly();
 
-    void IDictionary<string, LevelItem>.Add(string key, LevelItem value) => throw ReadOnly();
-
-    bool IDictionary<string, LevelItem>.Remove(string key) => throw ReadOnly();
-
-    void ICollection<KeyValuePair<string, LevelItem>>.Add(KeyValuePair<string, LevelItem> item) => throw ReadOnly();
-
-    bool ICollection<KeyValuePair<string, LevelItem>>.Remove(KeyValuePair<string, LevelItem> item) => throw ReadOnly();
-
-    void ICollection<KeyValuePair<string, LevelItem>>.Clear() => throw ReadOnly();
-
-    private static NotSupportedException ReadOnly() => new(readOnlyMessage);
+    internal static NotSupportedException ReadOnly() => new(readOnlyMessage);
 }
