@@ -17,13 +17,13 @@ public sealed class FpsCommand : IToolCommand
 
     public string name => "fps";
 
-    public string arguments => "--scene <scene> [--seconds N]";
+    public string arguments => "--scene <scene> [--seconds N] [--warmup S]";
 
     public string summary => "frame rate of a scene (waves started) beside a bare raylib loop drawing the same calls";
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        if (!TryParse(args, out var scene, out var seconds, out var problem))
+        if (!TryParse(args, out var scene, out var seconds, out var warmUp, out var problem))
         {
             errors.WriteLine(problem);
             errors.WriteLine($"Usage: {ToolCommands.programName} {name} {arguments}");
@@ -56,6 +56,8 @@ public sealed class FpsCommand : IToolCommand
             SceneManager.LoadSceneNow(scene);
             window.RunFrames(1);
             ScreenshotCommand.StartWaves();
+            // Game time without drawing first, so a busy scene is in full flight when measured.
+            window.StepWithoutDrawing(warmUp);
             window.RunFrames(warmUpFrames);
 
             var recording = window.sceneRenderer!.RecordNextFrame();
@@ -85,6 +87,10 @@ public sealed class FpsCommand : IToolCommand
             var bareFps = bareFrames / bareTime;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene} at {Platform.screenWidth} × {Platform.screenHeight}, {gameTime:0.0} s into play"));
             output.WriteLine($"frame: {stats}");
+            if (ToolScenes.lastBusy is { } busy && SceneManager.activeSceneName == ToolScenes.level1Busy)
+            {
+                output.WriteLine($"busy: {busy.liveAgents} enemies out, {busy.towers.Count} towers, {busy.respawns} sent out again");
+            }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine:      {engineFps,7:0.0} fps ({1000.0 / engineFps:0.00} ms a frame, {engineFrames} frames)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib: {bareFps,7:0.0} fps ({1000.0 / bareFps:0.00} ms a frame, {bareFrames} frames, {recording.drawCalls} draws + {recording.shadowDrawCalls} shadow)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio:       {engineFps / bareFps:0.00} of bare raylib"));
@@ -110,10 +116,11 @@ public sealed class FpsCommand : IToolCommand
         return (frames, clock.Elapsed.TotalSeconds);
     }
 
-    private static bool TryParse(IReadOnlyList<string> args, out string scene, out float seconds, out string problem)
+    private static bool TryParse(IReadOnlyList<string> args, out string scene, out float seconds, out float warmUp, out string problem)
     {
         scene = "";
         seconds = 5f;
+        warmUp = 0f;
         problem = "";
         for (var i = 0; i < args.Count; i += 2)
         {
@@ -126,8 +133,16 @@ public sealed class FpsCommand : IToolCommand
                 case "--seconds" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= 600f:
                     seconds = s;
                     break;
-                case "--scene" or "--seconds":
-                    problem = args[i] == "--seconds" ? "--seconds needs a number of seconds above 0, at most 600." : "--scene needs a name.";
+                case "--warmup" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w >= 0f && w <= 600f:
+                    warmUp = w;
+                    break;
+                case "--scene" or "--seconds" or "--warmup":
+                    problem = args[i] switch
+                    {
+                        "--seconds" => "--seconds needs a number of seconds above 0, at most 600.",
+                        "--warmup" => "--warmup needs a number of seconds from 0 to 600.",
+                        _ => "--scene needs a name.",
+                    };
                     return false;
                 default:
                     problem = $"Unknown argument: {args[i]}";
