@@ -17,18 +17,22 @@ public sealed class FpsCommand : IToolCommand
 
     public string name => "fps";
 
-    public string arguments => "--scene <scene> [--seconds N] [--warmup S]";
+    public string arguments => "--scene <scene> [--seconds N] [--warmup S] [--msaa]";
 
     public string summary => "frame rate of a scene (waves started) beside a bare raylib loop drawing the same calls";
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        if (!TryParse(args, out var scene, out var seconds, out var warmUp, out var problem))
+        if (!TryParse(args, out var scene, out var seconds, out var warmUp, out var msaa, out var problem))
         {
             errors.WriteLine(problem);
             errors.WriteLine($"Usage: {ToolCommands.programName} {name} {arguments}");
             return ToolCommands.usageError;
         }
+        // The console reads what the game's own console reads: warnings and errors. A busy scene
+        // logs every shot as a message, and printing those would be measured with the frame.
+        Log.ClearSinks();
+        Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         EngineLoop.Reset();
         try
         {
@@ -46,7 +50,7 @@ public sealed class FpsCommand : IToolCommand
             using var window = new GameWindow();
             try
             {
-                window.Open(new WindowOptions { frameCap = 0 });
+                window.Open(new WindowOptions { frameCap = 0, multisampleOnSoftwareGl = msaa });
             }
             catch (InvalidOperationException e)
             {
@@ -85,7 +89,7 @@ public sealed class FpsCommand : IToolCommand
 
             var engineFps = engineFrames / engineTime;
             var bareFps = bareFrames / bareTime;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene} at {Platform.screenWidth} × {Platform.screenHeight}, {gameTime:0.0} s into play"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene} at {Platform.screenWidth} × {Platform.screenHeight}{(window.multisampled ? " with 4x multisampling" : "")}, {gameTime:0.0} s into play"));
             output.WriteLine($"frame: {stats}");
             if (ToolScenes.lastBusy is { } busy && SceneManager.activeSceneName == ToolScenes.level1Busy)
             {
@@ -116,14 +120,22 @@ public sealed class FpsCommand : IToolCommand
         return (frames, clock.Elapsed.TotalSeconds);
     }
 
-    private static bool TryParse(IReadOnlyList<string> args, out string scene, out float seconds, out float warmUp, out string problem)
+    private static bool TryParse(IReadOnlyList<string> args, out string scene, out float seconds, out float warmUp, out bool msaa, out string problem)
     {
         scene = "";
+        msaa = false;
         seconds = 5f;
         warmUp = 0f;
         problem = "";
         for (var i = 0; i < args.Count; i += 2)
         {
+            if (args[i] == "--msaa")
+            {
+                // 4x multisampling even on a driver that draws on the CPU.
+                msaa = true;
+                i--;
+                continue;
+            }
             var value = i + 1 < args.Count ? args[i + 1] : null;
             switch (args[i])
             {
