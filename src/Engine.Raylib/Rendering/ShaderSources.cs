@@ -44,7 +44,11 @@ internal static class ShaderSources
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            // The inverse transpose up to scale (the fragment normalises): the cofactors, far cheaper
+            // per vertex than a full inverse on a driver that shades vertices on the CPU.
+            mat3 m = mat3(model);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactors * vertexNormal * sign(dot(m[0], cofactors[0]));
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
