@@ -26,6 +26,20 @@ public sealed class FrameRecording
         public int triangles;
     }
 
+    /// <summary>A merged chunk's call: its buffers and their contents, uploaded again before each replay.</summary>
+    internal struct MergedDraw
+    {
+        public Draw draw;
+        public MergedBatches.Chunk chunk;
+        public Vector3[] positions;
+        public Vector3[] normals;
+        public Vector2[] uv;
+        public Raylib_cs.Color[] colours;
+        public ushort[] indices;
+    }
+
+    internal readonly List<MergedDraw> shadowMerged = [];
+    internal readonly List<MergedDraw> merged = [];
     internal readonly List<Draw> shadowDraws = [];
     internal readonly List<Draw> draws = [];
     internal readonly List<Matrix4x4> instances = [];
@@ -37,12 +51,15 @@ public sealed class FrameRecording
     internal Vector3 skyTopColour;
     internal bool complete;
 
+    /// <summary>The colour call before which the merged meshes were drawn.</summary>
+    internal int mergedAt = int.MaxValue;
+
     /// <summary>Whether a frame has been drawn into it.</summary>
     public bool isComplete => complete;
 
-    public int drawCalls => draws.Count;
+    public int drawCalls => draws.Count + merged.Count;
 
-    public int shadowDrawCalls => shadowDraws.Count;
+    public int shadowDrawCalls => shadowDraws.Count + shadowMerged.Count;
 
     public int triangles
     {
@@ -53,8 +70,31 @@ public sealed class FrameRecording
             {
                 sum += d.triangles * d.count;
             }
+            foreach (var d in merged)
+            {
+                sum += d.draw.triangles;
+            }
             return sum;
         }
+    }
+
+    internal void AddMerged(List<MergedDraw> list, MergedBatches.Chunk chunk, in Draw draw)
+    {
+        var kept = draw;
+        kept.mesh = chunk.gpu;
+        kept.mesh.TriangleCount = chunk.indexCount / 3;
+        kept.triangles = chunk.indexCount / 3;
+        kept.count = 1;
+        list.Add(new MergedDraw
+        {
+            draw = kept,
+            chunk = chunk,
+            positions = chunk.positions[..chunk.vertexCount],
+            normals = chunk.normals[..chunk.vertexCount],
+            uv = chunk.uv[..chunk.vertexCount],
+            colours = chunk.colours[..chunk.vertexCount],
+            indices = chunk.indices[..chunk.indexCount],
+        });
     }
 
     internal void Add(List<Draw> list, in Draw draw, ReadOnlySpan<Matrix4x4> placements)

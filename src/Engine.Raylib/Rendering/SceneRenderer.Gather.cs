@@ -26,6 +26,7 @@ public sealed partial class SceneRenderer
         m_CasterCount = 0;
         m_TransparentCount = 0;
         m_HaveBounds = false;
+        m_Merged.Clear();
         var batches = RenderWorld.batches;
         var total = 0;
         foreach (var batch in batches)
@@ -54,6 +55,16 @@ public sealed partial class SceneRenderer
             }
             // Markers drawn as set (rings, tiles, bars) stand outside the light: they neither cast nor take shadows.
             var casts = !batch.material.unlit;
+            if (Merges(mesh))
+            {
+                foreach (var renderer in renderers)
+                {
+                    var placement = renderer.transform.localToWorldMatrix;
+                    Include(mesh.bounds, placement);
+                    m_Merged.Add(batch.material, casts && renderer.castShadows, mesh, placement, renderer.tint);
+                }
+                continue;
+            }
             var offset = m_InstanceCount;
             var front = offset;
             var back = offset + renderers.Length - 1;
@@ -89,6 +100,9 @@ public sealed partial class SceneRenderer
         }
         GatherModels(eye);
     }
+
+    /// <summary>Whether <paramref name="mesh"/> is drawn merged with the other small meshes of its material.</summary>
+    private bool Merges(Engine.Rendering.Mesh mesh) => m_MergeSmallMeshes && mesh.vertexCount <= MergedBatches.smallMeshVertices;
 
     private void AddTransparent(Engine.Rendering.Mesh mesh, Material material, Matrix4x4 placement, float depth)
     {

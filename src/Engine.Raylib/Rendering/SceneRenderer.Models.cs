@@ -48,7 +48,7 @@ public sealed partial class SceneRenderer
             for (var i = 0; i < parts.Count; i++)
             {
                 var part = parts[i];
-                if (part.mesh.triangleCount == 0)
+                if (part.mesh.triangleCount == 0 || Merges(part.mesh))
                 {
                     continue;
                 }
@@ -85,12 +85,17 @@ public sealed partial class SceneRenderer
                 }
                 var placement = part.placement * size * partTransforms[i]!.localToWorldMatrix;
                 Include(part.mesh.bounds, placement);
-                var instance = ViewMath.Instance(placement, part.tint);
                 if (transparent)
                 {
-                    AddTransparent(part.mesh, material, instance, Vector3.Dot(placement.Translation - eye.position, forward));
+                    AddTransparent(part.mesh, material, ViewMath.Instance(placement, part.tint), Vector3.Dot(placement.Translation - eye.position, forward));
                     continue;
                 }
+                if (Merges(part.mesh))
+                {
+                    m_Merged.Add(material, casts, part.mesh, placement, part.tint);
+                    continue;
+                }
+                var instance = ViewMath.Instance(placement, part.tint);
                 ref var group = ref m_ModelGroups[m_ModelGroupIndex[(part.mesh, material)]];
                 m_Instances[casts ? group.front++ : group.back++] = instance;
             }

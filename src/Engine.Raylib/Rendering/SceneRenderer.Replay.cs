@@ -36,7 +36,13 @@ public sealed unsafe partial class SceneRenderer
         var previousModelView = Rlgl.GetMatrixModelview();
         var previousFramebuffer = Rlgl.GetActiveFramebuffer();
         var instances = CollectionsMarshal.AsSpan(recording.instances);
-        var shadows = m_ShadowMap != null && recording.shadowDraws.Count > 0;
+        var shadows = m_ShadowMap != null && recording.shadowDraws.Count + recording.shadowMerged.Count > 0;
+        // The merged meshes' contents go up again, as the frame that made them sent them.
+        Rlgl.DisableVertexArray();
+        foreach (var m in recording.merged)
+        {
+            MergedBatches.Upload(m.chunk.gpu, m.positions, m.normals, m.uv, m.colours, m.indices);
+        }
         fixed (Matrix4x4* all = instances)
         {
             if (shadows)
@@ -53,6 +59,11 @@ public sealed unsafe partial class SceneRenderer
                 foreach (var d in recording.shadowDraws)
                 {
                     RL.DrawMeshInstanced(d.mesh, m_Shaders.depth, all + d.offset, d.count);
+                }
+                SetMergedDefaults();
+                foreach (var m in recording.shadowMerged)
+                {
+                    RL.DrawMesh(m.draw.mesh, m_Shaders.depth, Matrix4x4.Identity);
                 }
                 if (previousFramebuffer != 0)
                 {
@@ -76,8 +87,13 @@ public sealed unsafe partial class SceneRenderer
                 Rlgl.ActiveTextureSlot(0);
             }
             var s = m_Shaders;
+            var index = 0;
             foreach (var d in recording.draws)
             {
+                if (index++ == recording.mergedAt)
+                {
+                    ReplayMerged(recording);
+                }
                 if (d.writesDepth)
                 {
                     Rlgl.EnableDepthMask();
@@ -100,6 +116,10 @@ public sealed unsafe partial class SceneRenderer
                     Rlgl.EnableBackfaceCulling();
                 }
             }
+            if (recording.mergedAt >= recording.draws.Count)
+            {
+                ReplayMerged(recording);
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -114,5 +134,29 @@ public sealed unsafe partial class SceneRenderer
         m_Shaders.SetTexture(0);
         Rlgl.SetMatrixProjection(previousProjection);
         Rlgl.SetMatrixModelView(previousModelView);
+    }
+
+    private void ReplayMerged(FrameRecording recording)
+    {
+        var s = m_Shaders;
+        SetMergedDefaults();
+        Rlgl.EnableDepthMask();
+        s.SetTexture(0);
+        foreach (var m in recording.merged)
+        {
+            var d = m.draw;
+            s.Set(s.baseColour, d.colour);
+            s.Set(s.emission, d.emission);
+            s.Set(s.shading, d.shading);
+            if (d.doubleSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            RL.DrawMesh(d.mesh, s.lit, Matrix4x4.Identity);
+            if (d.doubleSided)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
     }
 }

@@ -32,6 +32,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly SceneShaders m_Shaders;
     private readonly GpuMeshes m_Meshes = new();
+    private readonly MergedBatches m_Merged = new();
+    private readonly bool m_MergeSmallMeshes;
     private readonly SpriteTextures m_SpriteTextures = new();
     private readonly ShadowMap? m_ShadowMap;
     private readonly Engine.Rendering.Mesh m_Quad = Engine.Rendering.Mesh.Primitive(PrimitiveType.Quad);
@@ -50,8 +52,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private RenderStats m_Stats;
 
     /// <param name="shadowMapSize">Texels along each side of the sun's shadow map.</param>
-    public SceneRenderer(int shadowMapSize = defaultShadowMapSize)
+    /// <param name="mergeSmallMeshes">Small meshes of a material merged on the CPU into a few calls each frame, instead of drawn instanced.</param>
+    public SceneRenderer(int shadowMapSize = defaultShadowMapSize, bool mergeSmallMeshes = true)
     {
+        m_MergeSmallMeshes = mergeSmallMeshes;
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("The scene renderer needs an open window.");
@@ -90,6 +94,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         Gather(eye);
+        m_Merged.Upload();
+        m_CasterCount += MergedCasters();
         var sun = RenderWorld.sun;
         var shadows = m_ShadowMap != null && sun != null && sun.shadows != LightShadows.None && sun.shadowStrength > 0f
             && m_CasterCount > 0 && m_HaveBounds;
@@ -168,6 +174,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         m_Disposed = true;
         m_Meshes.Dispose();
+        m_Merged.Dispose();
         m_SpriteTextures.Dispose();
         m_ShadowMap?.Dispose();
         m_Shaders.Dispose();
@@ -265,6 +272,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 calls++;
                 m_Recording?.Add(m_Recording.shadowDraws, new FrameRecording.Draw { mesh = draw.gpuMesh, triangles = draw.triangles }, m_Instances.AsSpan(draw.offset, draw.casters));
             }
+            SetMergedDefaults();
+            for (var i = 0; i < m_Merged.count; i++)
+            {
+                var chunk = m_Merged[i];
+                if (chunk.casts)
+                {
+                    MergedBatches.Draw(chunk, m_Shaders.depth);
+                    calls++;
+                    m_Recording?.AddMerged(m_Recording.shadowMerged, chunk, default);
+                }
+            }
         }
         finally
         {
@@ -288,6 +306,69 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             ref var draw = ref m_Draws[i];
             DrawInstances(draw.gpuMesh, draw.material, draw.offset, draw.count, draw.triangles);
+        }
+        SetMergedDefaults();
+        if (m_Recording != null)
+        {
+            m_Recording.mergedAt = m_Recording.draws.Count;
+        }
+        var s = m_Shaders;
+        for (var i = 0; i < m_Merged.count; i++)
+        {
+            var chunk = m_Merged[i];
+            var shading = chunk.unlit ? shadingUnlit : shadingLit;
+            s.Set(s.baseColour, Vector4.One);
+            s.Set(s.emission, chunk.emission);
+            s.Set(s.shading, shading);
+            if (chunk.doubleSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            MergedBatches.Draw(chunk, s.lit);
+            if (chunk.doubleSided)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+            m_Recording?.AddMerged(m_Recording.merged, chunk, new FrameRecording.Draw
+            {
+                colour = Vector4.One,
+                emission = chunk.emission,
+                shading = shading,
+                doubleSided = chunk.doubleSided,
+                writesDepth = true,
+                texture = s.currentTexture,
+            });
+            m_Stats = m_Stats with
+            {
+                drawCalls = m_Stats.drawCalls + 1,
+                instances = m_Stats.instances + chunk.instances,
+                triangles = m_Stats.triangles + (chunk.indexCount / 3),
+            };
+        }
+    }
+
+    private int MergedCasters()
+    {
+        var casters = 0;
+        for (var i = 0; i < m_Merged.count; i++)
+        {
+            casters += m_Merged[i].casts ? m_Merged[i].instances : 0;
+        }
+        return casters;
+    }
+
+    /// <summary>
+    /// What a merged mesh's draw reads where it has no instance: an unmoved placement with a white
+    /// tint (the vertex colours tint it); and white vertex colours for the instanced meshes, which have none.
+    /// </summary>
+    internal static void SetMergedDefaults()
+    {
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(ShaderSources.colourLocation, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        for (var i = 0; i < 4; i++)
+        {
+            var column = new Vector4(i == 0 ? 1f : 0f, i == 1 ? 1f : 0f, i == 2 ? 1f : 0f, 1f);
+            Rlgl.SetVertexAttributeDefault(ShaderSources.instanceLocation + i, &column, (int)ShaderAttributeDataType.Vec4, 4);
         }
     }
 

@@ -11,6 +11,9 @@ internal static class ShaderSources
     /// <summary>Where the instance matrix sits; fixed so the lit and the depth program read the same slots.</summary>
     public const int instanceLocation = 10;
 
+    /// <summary>Where raylib binds the vertex colour (the tint of a merged mesh's vertices).</summary>
+    public const int colourLocation = 3;
+
     /// <summary>The texture unit the shadow map is bound to, clear of the ones raylib's materials use.</summary>
     public const int shadowMapUnit = 10;
 
@@ -20,6 +23,7 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         layout(location = 10) in mat4 instanceTransform;
 
         // View then projection; the model comes per instance.
@@ -33,14 +37,18 @@ internal static class ShaderSources
         void main()
         {
             mat4 model = instanceTransform;
-            fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]) * vertexColor;
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            // The inverse transpose up to scale (the fragment normalises): the cofactors, far cheaper
+            // per vertex than a full inverse on a driver that shades vertices on the CPU.
+            mat3 m = mat3(model);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactors * vertexNormal * sign(dot(m[0], cofactors[0]));
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }

@@ -44,6 +44,9 @@ public sealed partial class GameWindow : IDisposable
     public bool isOpen => m_Open;
 
     /// <summary>What the last frame drew of the scene.</summary>
+    /// <summary>Whether the open window draws with 4x multisampling.</summary>
+    public bool multisampled { get; private set; }
+
     public RenderStats sceneStats => m_Scene?.stats ?? default;
 
     /// <summary>The scene renderer, while open.</summary>
@@ -85,7 +88,15 @@ public sealed partial class GameWindow : IDisposable
         wanted = wanted.FitTo(0, 0);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | (options.hidden ? ConfigFlags.HiddenWindow : 0);
-        var opened = TryInitWindow(flags | ConfigFlags.Msaa4xHint, wanted) || TryInitWindow(flags, wanted);
+        var opened = TryInitWindow(flags | ConfigFlags.Msaa4xHint, wanted);
+        if (opened && !options.multisampleOnSoftwareGl && SoftwareGl.IsSoftware(SoftwareGl.Renderer()))
+        {
+            // 4x where a graphics card draws; a CPU drawing every sample gets single samples instead.
+            RL.CloseWindow();
+            opened = false;
+        }
+        multisampled = opened;
+        opened = opened || TryInitWindow(flags, wanted);
         DisplayCheck.ReleaseConnection();
         if (!opened)
         {

@@ -17,6 +17,12 @@ public sealed record WindowOptions
     /// <summary>Restores the size and full-screen mode of the last run and keeps them for the next one.</summary>
     public bool rememberPlacement { get; init; }
 
+    /// <summary>
+    /// Keeps 4x multisampling when the driver draws on the CPU (Mesa's llvmpipe), where it costs
+    /// about half the frame rate of a busy scene; off, such a driver gets single samples.
+    /// </summary>
+    public bool multisampleOnSoftwareGl { get; init; }
+
     /// <summary>Opens the sound device, or plays silently when there is none.</summary>
     public bool audio { get; init; }
 

@@ -17,18 +17,22 @@ public sealed class FpsCommand : IToolCommand
 
     public string name => "fps";
 
-    public string arguments => "--scene <scene> [--seconds N]";
+    public string arguments => "--scene <scene> [--seconds N] [--warmup S] [--msaa]";
 
     public string summary => "frame rate of a scene (waves started) beside a bare raylib loop drawing the same calls";
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        if (!TryParse(args, out var scene, out var seconds, out var problem))
+        if (!TryParse(args, out var scene, out var seconds, out var warmUp, out var msaa, out var problem))
         {
             errors.WriteLine(problem);
             errors.WriteLine($"Usage: {ToolCommands.programName} {name} {arguments}");
             return ToolCommands.usageError;
         }
+        // The console reads what the game's own console reads: warnings and errors. A busy scene
+        // logs every shot as a message, and printing those would be measured with the frame.
+        Log.ClearSinks();
+        Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         EngineLoop.Reset();
         try
         {
@@ -46,7 +50,7 @@ public sealed class FpsCommand : IToolCommand
             using var window = new GameWindow();
             try
             {
-                window.Open(new WindowOptions { frameCap = 0 });
+                window.Open(new WindowOptions { frameCap = 0, multisampleOnSoftwareGl = msaa });
             }
             catch (InvalidOperationException e)
             {
@@ -56,6 +60,8 @@ public sealed class FpsCommand : IToolCommand
             SceneManager.LoadSceneNow(scene);
             window.RunFrames(1);
             ScreenshotCommand.StartWaves();
+            // Game time without drawing first, so a busy scene is in full flight when measured.
+            window.StepWithoutDrawing(warmUp);
             window.RunFrames(warmUpFrames);
 
             var recording = window.sceneRenderer!.RecordNextFrame();
@@ -83,8 +89,12 @@ public sealed class FpsCommand : IToolCommand
 
             var engineFps = engineFrames / engineTime;
             var bareFps = bareFrames / bareTime;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene} at {Platform.screenWidth} × {Platform.screenHeight}, {gameTime:0.0} s into play"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene} at {Platform.screenWidth} × {Platform.screenHeight}{(window.multisampled ? " with 4x multisampling" : "")}, {gameTime:0.0} s into play"));
             output.WriteLine($"frame: {stats}");
+            if (ToolScenes.lastBusy is { } busy && SceneManager.activeSceneName == ToolScenes.level1Busy)
+            {
+                output.WriteLine($"busy: {busy.liveAgents} enemies out, {busy.towers.Count} towers, {busy.respawns} sent out again");
+            }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine:      {engineFps,7:0.0} fps ({1000.0 / engineFps:0.00} ms a frame, {engineFrames} frames)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib: {bareFps,7:0.0} fps ({1000.0 / bareFps:0.00} ms a frame, {bareFrames} frames, {recording.drawCalls} draws + {recording.shadowDrawCalls} shadow)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio:       {engineFps / bareFps:0.00} of bare raylib"));
@@ -110,13 +120,22 @@ public sealed class FpsCommand : IToolCommand
         return (frames, clock.Elapsed.TotalSeconds);
     }
 
-    private static bool TryParse(IReadOnlyList<string> args, out string scene, out float seconds, out string problem)
+    private static bool TryParse(IReadOnlyList<string> args, out string scene, out float seconds, out float warmUp, out bool msaa, out string problem)
     {
         scene = "";
+        msaa = false;
         seconds = 5f;
+        warmUp = 0f;
         problem = "";
         for (var i = 0; i < args.Count; i += 2)
         {
+            if (args[i] == "--msaa")
+            {
+                // 4x multisampling even on a driver that draws on the CPU.
+                msaa = true;
+                i--;
+                continue;
+            }
             var value = i + 1 < args.Count ? args[i + 1] : null;
             switch (args[i])
             {
@@ -126,8 +145,16 @@ public sealed class FpsCommand : IToolCommand
                 case "--seconds" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= 600f:
                     seconds = s;
                     break;
-                case "--scene" or "--seconds":
-                    problem = args[i] == "--seconds" ? "--seconds needs a number of seconds above 0, at most 600." : "--scene needs a name.";
+                case "--warmup" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w >= 0f && w <= 600f:
+                    warmUp = w;
+                    break;
+                case "--scene" or "--seconds" or "--warmup":
+                    problem = args[i] switch
+                    {
+                        "--seconds" => "--seconds needs a number of seconds above 0, at most 600.",
+                        "--warmup" => "--warmup needs a number of seconds from 0 to 600.",
+                        _ => "--scene needs a name.",
+                    };
                     return false;
                 default:
                     problem = $"Unknown argument: {args[i]}";

@@ -17,11 +17,18 @@ public static class ToolScenes
 {
     public const string renderTest = "RenderTest";
 
+    /// <summary>The first level in full flight: towers on every grid and slot, a crowd on the paths.</summary>
+    public const string level1Busy = "Level1Busy";
+
+    /// <summary>The busy level the last load of its scene built, until the next.</summary>
+    public static BusyLevel? lastBusy { get; private set; }
+
     /// <summary>Registers the scenes; call again after an engine reset, which forgets them.</summary>
     public static void RegisterAll()
     {
         SceneManager.Register(renderTest, BuildRenderTest);
         LevelScenes.RegisterAll();
+        SceneManager.Register(level1Busy, _ => lastBusy = new BusyLevel(Path.Combine(LevelLoader.folder, LevelScenes.firstLevel + ".json"), towerCount: 25, agents: 150));
     }
 
     /// <summary>The registered names, in order, for messages.</summary>

@@ -27,10 +27,13 @@ public sealed class SceneModelTests : EngineTest
         return renderer;
     }
 
-    [WindowFact]
-    public void A_models_parts_ride_on_its_named_parts_and_copies_share_one_call_per_part()
+    // Instanced, each part's copies share a call; merged, the small meshes of one material share one.
+    [WindowTheory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void A_models_parts_ride_on_its_named_parts_and_copies_share_one_call_per_part(bool merged, int calls)
     {
-        using var window = new SceneWindow(200, 150);
+        using var window = new SceneWindow(200, 150, merged);
         DarkSurroundings();
         MainCamera(new Vector3(0, 1.5f, -12));
         var cube = Mesh.Primitive(PrimitiveType.Cube);
@@ -49,7 +52,7 @@ public sealed class SceneModelTests : EngineTest
         AssertNear(window.AtWorld(new Vector3(-3f, 2f, 0f)), new Vector3(0f, 1f, 0f), "the left turret, tinted");
         AssertNear(window.AtWorld(new Vector3(4f, 3f, 0f)), new Vector3(0f, 1f, 0f), "the right turret where its part moved");
         AssertNear(window.AtWorld(new Vector3(3f, 2f, 0f)), Vector3.Zero, "where the right turret was");
-        Assert.Equal(2, window.renderer.stats.drawCalls);
+        Assert.Equal(calls, window.renderer.stats.drawCalls);
         Assert.Equal(4, window.renderer.stats.instances);
     }
 

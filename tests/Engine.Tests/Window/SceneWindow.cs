@@ -17,11 +17,11 @@ internal sealed class SceneWindow : IDisposable
     private readonly RenderTexture2D m_Target;
     private Color[] m_Pixels = [];
 
-    public SceneWindow(int width = 160, int height = 120)
+    public SceneWindow(int width = 160, int height = 120, bool mergeSmallMeshes = true)
     {
         this.width = width;
         this.height = height;
-        (renderer, m_Target) = WindowThread.Run(() => (new SceneRenderer(1024), RL.LoadRenderTexture(width, height)));
+        (renderer, m_Target) = WindowThread.Run(() => (new SceneRenderer(1024, mergeSmallMeshes), RL.LoadRenderTexture(width, height)));
         Platform.screenWidth = width;
         Platform.screenHeight = height;
     }

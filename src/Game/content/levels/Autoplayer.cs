@@ -136,7 +136,7 @@ public sealed class Autoplayer
         return true;
     }
 
-    private static bool Fights(TowerTuning tower) =>
+    internal static bool Fights(TowerTuning tower) =>
         tower.levels[0].affectors.Any(a => a is AttackAffectorTuning { launcher: not SuperTowerLauncherTuning } or SlowAffectorTuning);
 
     /// <summary>A short tower's reach: path within it counts toward a place's worth.</summary>

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Raylib_cs;
+using Material = Tavo.Engine.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Tavo.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Small meshes of one material merged into a few big ones each frame: their vertices moved into the
+/// world on the CPU, their tints in the vertex colours, uploaded into buffers kept from frame to
+/// frame and drawn in one plain call per chunk. A software driver pays for every instance it draws
+/// (far more than for a few vertices), so a crowd of many-part models costs a handful of calls
+/// instead of thousands of instances. The material's colour goes into the vertex colours too (a
+/// part's tint may be above one, their product is a colour), so every opaque material with the
+/// same emission and sides shares chunks. Casters and the rest go in chunks of their own, so the
+/// shadow pass draws only casters.
+/// </summary>
+internal sealed unsafe class MergedBatches : IDisposable
+{
+    /// <summary>Meshes with at most this many vertices are merged; bigger ones are drawn instanced.</summary>
+    public const int smallMeshVertices = 512;
+
+    /// <summary>16-bit indices reach this many vertices in a chunk.</summary>
+    private const int chunkVertices = ushort.MaxValue + 1;
+
+    internal sealed class Chunk
+    {
+        public Vector3 emission;
+        public bool unlit;
+        public bool doubleSided;
+        public bool casts;
+        public Vector3[] positions = new Vector3[1024];
+        public Vector3[] normals = new Vector3[1024];
+        public Vector2[] uv = new Vector2[1024];
+        public Color[] colours = new Color[1024];
+        public ushort[] indices = new ushort[3072];
+        public int vertexCount;
+        public int indexCount;
+        public int instances;
+        public RlMesh gpu;
+        public int gpuVertices;
+        public int gpuIndices;
+    }
+
+    private readonly List<Chunk> m_Chunks = new();
+    private readonly Dictionary<(Vector3 emission, bool unlit, bool doubleSided, bool casts), int> m_Open = new();
+    private int m_Used;
+
+    /// <summary>The chunks filled this frame.</summary>
+    public int count => m_Used;
+
+    public Chunk this[int index] => m_Chunks[index];
+
+    /// <summary>Empties every chunk for a new frame.</summary>
+    public void Clear()
+    {
+        for (var i = 0; i < m_Used; i++)
+        {
+            var chunk = m_Chunks[i];
+            chunk.vertexCount = 0;
+            chunk.indexCount = 0;
+            chunk.instances = 0;
+        }
+        m_Used = 0;
+        m_Open.Clear();
+    }
+
+    /// <summary>Adds <paramref name="mesh"/> placed by <paramref name="placement"/> and tinted by <paramref name="tint"/>.</summary>
+    public void Add(Material material, bool casts, Engine.Rendering.Mesh mesh, in Matrix4x4 placement, Vector4 tint)
+    {
+        var vertices = mesh.vertexCount;
+        var chunk = Open((material.emission, material.unlit, material.doubleSided, casts), vertices, mesh.indices.Length);
+        var first = chunk.vertexCount;
+        var positions = mesh.vertices;
+        var normals = mesh.normals;
+        var uv = mesh.uv;
+        // Normals go by the inverse transpose, so squashed parts still light right; the shader normalises.
+        var normalMatrix = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
+        var colour = ToColor(tint * material.color);
+        var p = chunk.positions.AsSpan(first, vertices);
+        var n = chunk.normals.AsSpan(first, vertices);
+        for (var i = 0; i < vertices; i++)
+        {
+            p[i] = Vector3.Transform(positions[i], placement);
+            n[i] = Vector3.TransformNormal(normals[i], normalMatrix);
+        }
+        if (uv.Length == vertices)
+        {
+            uv.CopyTo(chunk.uv.AsSpan(first, vertices));
+        }
+        else
+        {
+            chunk.uv.AsSpan(first, vertices).Clear();
+        }
+        chunk.colours.AsSpan(first, vertices).Fill(colour);
+        var indices = mesh.indices;
+        var at = chunk.indexCount;
+        var target = chunk.indices;
+        for (var i = 0; i < indices.Length; i++)
+        {
+            target[at + i] = (ushort)(first + indices[i]);
+        }
+        chunk.vertexCount += vertices;
+        chunk.indexCount += indices.Length;
+        chunk.instances++;
+    }
+
+    /// <summary>Copies every filled chunk to the graphics card, growing its buffers where they are short.</summary>
+    public void Upload()
+    {
+        // Element buffers bind into the bound vertex array: none must be.
+        Rlgl.DisableVertexArray();
+        for (var i = 0; i < m_Used; i++)
+        {
+            Upload(m_Chunks[i]);
+        }
+    }
+
+    /// <summary>Draws a chunk with <paramref name="material"/>'s program and the uniforms set.</summary>
+    public static void Draw(Chunk chunk, Raylib_cs.Material material)
+    {
+        var mesh = chunk.gpu;
+        mesh.TriangleCount = chunk.indexCount / 3;
+        RL.DrawMesh(mesh, material, Matrix4x4.Identity);
+    }
+
+    public void Dispose()
+    {
+        foreach (var chunk in m_Chunks)
+        {
+            Release(chunk);
+        }
+        m_Chunks.Clear();
+        m_Used = 0;
+    }
+
+    private Chunk Open((Vector3 emission, bool unlit, bool doubleSided, bool casts) key, int vertices, int indices)
+    {
+        if (m_Open.TryGetValue(key, out var index) && m_Chunks[index].vertexCount + vertices <= chunkVertices)
+        {
+            var open = m_Chunks[index];
+            Reserve(open, open.vertexCount + vertices, open.indexCount + indices);
+            return open;
+        }
+        // A new chunk, or the next one when this one's indices would overflow.
+        index = m_Used++;
+        if (index == m_Chunks.Count)
+        {
+            m_Chunks.Add(new Chunk());
+        }
+        var chunk = m_Chunks[index];
+        (chunk.emission, chunk.unlit, chunk.doubleSided, chunk.casts) = key;
+        Reserve(chunk, vertices, indices);
+        m_Open[key] = index;
+        return chunk;
+    }
+
+    private static void Reserve(Chunk chunk, int vertices, int indices)
+    {
+        if (chunk.positions.Length < vertices)
+        {
+            var size = Math.Min(chunkVertices, Math.Max(vertices, chunk.positions.Length * 2));
+            Array.Resize(ref chunk.positions, size);
+            Array.Resize(ref chunk.normals, size);
+            Array.Resize(ref chunk.uv, size);
+            Array.Resize(ref chunk.colours, size);
+        }
+        if (chunk.indices.Length < indices)
+        {
+            Array.Resize(ref chunk.indices, Math.Max(indices, chunk.indices.Length * 2));
+        }
+    }
+
+    private static void Upload(Chunk chunk)
+    {
+        if (chunk.gpuVertices < chunk.vertexCount || chunk.gpuIndices < chunk.indexCount)
+        {
+            Release(chunk);
+            // Room for the larger of what is there and what has been: buffers grow, rarely.
+            var vertices = chunk.positions.Length;
+            var indices = chunk.indices.Length - (chunk.indices.Length % 3);
+            var mesh = new RlMesh(vertices, indices / 3);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocTexCoords();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            RL.UploadMesh(ref mesh, true);
+            chunk.gpu = mesh;
+            chunk.gpuVertices = vertices;
+            chunk.gpuIndices = indices;
+        }
+        Upload(chunk.gpu, chunk.positions.AsSpan(0, chunk.vertexCount), chunk.normals.AsSpan(0, chunk.vertexCount),
+            chunk.uv.AsSpan(0, chunk.vertexCount), chunk.colours.AsSpan(0, chunk.vertexCount), chunk.indices.AsSpan(0, chunk.indexCount));
+    }
+
+    /// <summary>Writes vertices and indices into the start of a merged mesh's buffers, which are big enough.</summary>
+    internal static void Upload(RlMesh gpu, ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv,
+        ReadOnlySpan<Color> colours, ReadOnlySpan<ushort> indices)
+    {
+        var vbo = gpu.VboId;
+        fixed (Vector3* p = positions)
+        {
+            Rlgl.UpdateVertexBuffer(vbo[0], p, positions.Length * sizeof(Vector3), 0);
+        }
+        fixed (Vector2* t = uv)
+        {
+            Rlgl.UpdateVertexBuffer(vbo[1], t, uv.Length * sizeof(Vector2), 0);
+        }
+        fixed (Vector3* q = normals)
+        {
+            Rlgl.UpdateVertexBuffer(vbo[2], q, normals.Length * sizeof(Vector3), 0);
+        }
+        fixed (Color* c = colours)
+        {
+            Rlgl.UpdateVertexBuffer(vbo[3], c, colours.Length * sizeof(Color), 0);
+        }
+        fixed (ushort* i = indices)
+        {
+            Rlgl.UpdateVertexBufferElements(vbo[indexBuffer], i, indices.Length * sizeof(ushort), 0);
+        }
+    }
+
+    /// <summary>Which of a raylib mesh's buffers holds its indices.</summary>
+    private const int indexBuffer = 6;
+
+    private static void Release(Chunk chunk)
+    {
+        if (chunk.gpuVertices == 0)
+        {
+            return;
+        }
+        RL.UnloadMesh(chunk.gpu);
+        chunk.gpu = default;
+        chunk.gpuVertices = 0;
+        chunk.gpuIndices = 0;
+    }
+
+    private static Color ToColor(Vector4 rgba) => new(
+        (byte)Math.Clamp((int)MathF.Round(rgba.X * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(rgba.Y * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(rgba.Z * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(rgba.W * 255f), 0, 255));
+}
