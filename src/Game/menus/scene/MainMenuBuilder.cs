@@ -4,6 +4,7 @@ using Tavo.Engine.Audio;
 using Tavo.Engine.UI;
 using Tavo.Game.Audio;
 using Tavo.Game.Content;
+using TowerDefense.Game;
 using TowerDefense.UI.HUD;
 
 namespace TowerDefense.UI;
@@ -27,6 +28,11 @@ public sealed partial class MainMenuBuilder
 
     public TowerDefenseMainMenu Build(string backdropLevel, Func<GameCatalog> catalog)
     {
+        // The first scene of a run makes the game manager, which then lives for the whole run.
+        if (GameProgress.current == null)
+        {
+            GameManager.Create();
+        }
         var camera = MenuBackdrop.Build(backdropLevel, catalog);
         if (EventSystem.current == null || EventSystem.current.sceneObject.isDestroyed)
         {
