@@ -132,6 +132,8 @@ internal sealed class MenuFixture
     /// <summary>A left click at the middle of <paramref name="element"/>, through the event system.</summary>
     public void Click(Component element)
     {
+        // A frame first, so that a page shown by the last click has been laid out.
+        EngineLoop.Step(frame);
         input.MoveMouse(RectTransform.Of(element.sceneObject).screenRect.center);
         EngineLoop.Step(frame);
         input.PressMouseButton(0);
