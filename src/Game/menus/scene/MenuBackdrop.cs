@@ -60,6 +60,11 @@ public static class MenuBackdrop
 
     private static LevelFile? TryLoad(string path, Func<GameCatalog> catalog)
     {
+        if (!File.Exists(path))
+        {
+            Log.Warning($"[UI] The menu's view is empty: there is no level file '{LevelLoader.DisplayName(path)}'.");
+            return null;
+        }
         try
         {
             var level = LevelLoader.TryLoad(path, catalog().roster, out var problems);
