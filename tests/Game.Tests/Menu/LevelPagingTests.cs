@@ -1,4 +1,5 @@
 using Tavo.Engine.UI;
+using TowerDefense.UI;
 
 namespace Tavo.Game.Tests.Menu;
 
@@ -31,6 +32,7 @@ public sealed class LevelPagingTests : MenuTest
 
         Assert.Equal(page, fixture.menu.gTavoActivePage);
         Assert.Equal(ids, string.Join(",", fixture.shownLevelIds));
+        Assert.Equal($"Page {page + 1} of 3", fixture.menu.GetComponentInChildren<LevelPageNumber>()!.label!.text);
         Assert.Same(fixture.levelSelect, fixture.menu.currentPage);
         Assert.All(fixture.levelButtons, b => Assert.True(MenuFixture.Visible(b)));
         // The frame the layout keeps through page turns is still its first child.

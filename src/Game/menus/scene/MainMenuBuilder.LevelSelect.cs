@@ -39,6 +39,11 @@ public sealed partial class MainMenuBuilder
         // The first child stays through page turns; it takes no cell.
         HudWidgets.Fill("Levels Frame", grid.transform).sceneObject.AddComponent<LayoutElement>().ignoreLayout = true;
         page.layout = layout;
+        var pageLabel = HudWidgets.Label(HudWidgets.Element("Page Number", window.transform, bottomCentre, new Vector2(0f, 36f), new Vector2(400f, 48f)), "", HudStyle.bodyFont, TextAnchor.MiddleCenter);
+        pageLabel.color = HudStyle.mutedText;
+        var number = pageLabel.sceneObject.AddComponent<LevelPageNumber>();
+        number.menu = menu;
+        number.label = pageLabel;
         page.selectionTemplate = BuildLevelButtonTemplate();
         return page;
     }
@@ -107,9 +112,12 @@ public sealed partial class MainMenuBuilder
         level.gTavoIconImage.sprite = null;
         level.gTavoIconImage.sceneObject.SetActive(false);
 
+        // The lock dims the whole button and wears a padlock where the won marker would be.
         var lockCover = HudWidgets.Fill("Lock Panel", obj.transform);
         HudWidgets.Panel(lockCover, HudStyle.dim with { W = 0.6f }, HudStyle.cornerRadius, shadow: false).raycastTarget = false;
-        HudWidgets.Icon("Padlock", lockCover.transform, centre, new Vector2(0f, 10f), 96f, MenuIcons.padlock, HudStyle.mutedText);
+        var padlock = HudWidgets.Element("Padlock Badge", lockCover.transform, topRight, new Vector2(14f, 14f), new Vector2(60f, 60f));
+        HudWidgets.Panel(padlock, HudStyle.button, 30f).raycastTarget = false;
+        HudWidgets.Icon("Padlock", padlock.transform, centre, Vector2.Zero, 40f, MenuIcons.padlock, HudStyle.mutedText);
         level.gTavoLockPanel = lockCover.sceneObject;
         return level;
     }

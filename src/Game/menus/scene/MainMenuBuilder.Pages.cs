@@ -21,8 +21,10 @@ public sealed partial class MainMenuBuilder
         var banner = HudWidgets.Element("Title Banner", rect.transform, topCentre, new Vector2(0f, -90f), new Vector2(1200f, 200f));
         var name = HudWidgets.Label(HudWidgets.Fill("Game Title", banner.transform), "Tavo Tower Defense", 120f, TextAnchor.MiddleCenter, bold: true);
         name.shadow = true;
-        var tagline = HudWidgets.Label(HudWidgets.Element("Tagline", rect.transform, topCentre, new Vector2(0f, -290f), new Vector2(1200f, 60f)), "Hold the road. Build, upgrade, defend.", 36f, TextAnchor.MiddleCenter);
-        tagline.color = HudStyle.mutedText;
+        // On a soft band of its own: the thin line must read over bright grass.
+        var band = HudWidgets.Element("Tagline Band", rect.transform, topCentre, new Vector2(0f, -286f), new Vector2(760f, 68f));
+        HudWidgets.Panel(band, HudStyle.panel, 34f).raycastTarget = false;
+        HudWidgets.Label(HudWidgets.Fill("Tagline", band.transform), "Hold the road. Build, upgrade, defend.", 36f, TextAnchor.MiddleCenter);
 
         var column = HudWidgets.Element("Title Buttons", rect.transform, bottomCentre, new Vector2(0f, 110f), new Vector2(520f, 492f));
         HudWidgets.Panel(column, HudStyle.panel);
