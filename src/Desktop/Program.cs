@@ -5,6 +5,7 @@ using Tavo.Engine.Audio;
 using Tavo.Engine.Raylib;
 using Tavo.Game.Audio;
 using Tavo.Game.Content.Levels;
+using TowerDefense.Game;
 using TowerDefense.UI;
 
 var options = DesktopOptions.Parse(args, out var error);
@@ -53,6 +54,8 @@ catch (InvalidOperationException e)
     return 1;
 }
 
+// The game manager outlives every scene: it loads the saved volumes and stars once, here.
+GameManager.Create();
 SceneManager.LoadSceneNow(firstScene);
 
 if (options.screenshotPath != null)

@@ -59,6 +59,18 @@ public class UnreadableSaveTests : ProgressTest
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_at_start_is_reported_and_the_manager_still_serves()
+    {
+        Directory.CreateDirectory(Path.Combine(savePath, "in the way"));
+
+        var manager = CreateManager();
+
+        Assert.Contains(log.errors, e => e.StartsWith("[GAME] Could not write the save file " + savePath, StringComparison.Ordinal));
+        Assert.Same(manager, TowerDefense.UI.HUD.GameProgress.current);
+        Assert.True(Directory.Exists(Path.Combine(savePath, "in the way")));
+    }
+
+    [Fact]
     public void A_readable_save_is_loaded_and_left_as_it_is()
     {
         Saver().Save(Store(0.5f, 1f, 0.25f, ("1", 2)));

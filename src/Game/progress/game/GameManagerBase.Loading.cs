@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using Core.Data;
 using Tavo.Engine;
 using Tavo.Game.Content;
@@ -54,7 +55,23 @@ public abstract partial class GameManagerBase<TGameManager, TDataStore>
             return;
         }
         Log.Error($"[GAME] Save file {path} could not be read ({problem}); kept it as {aside} and started with default progress.");
-        SaveData();
+        SaveDefaults();
+    }
+
+    /// <summary>
+    /// Writes the first file of a new start. A failure is reported rather than thrown, so that the
+    /// manager still comes up; the next change tries again.
+    /// </summary>
+    private void SaveDefaults()
+    {
+        try
+        {
+            SaveData();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or CryptographicException)
+        {
+            Log.Error($"[GAME] Could not write the save file {m_DataSaver!.path}: {e.Message}");
+        }
     }
 
     private static string FreeAsideName(string path)

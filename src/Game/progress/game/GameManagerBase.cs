@@ -110,7 +110,7 @@ public abstract partial class GameManagerBase<TGameManager, TDataStore> : Persis
         {
             if (!m_DataSaver.Load(out loaded) || loaded == null)
             {
-                SaveData();
+                SaveDefaults();
                 return;
             }
         }
