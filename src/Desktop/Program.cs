@@ -6,6 +6,7 @@ using Tavo.Engine.Raylib;
 using Tavo.Game.Audio;
 using Tavo.Game.Content.Levels;
 using TowerDefense.Game;
+using TowerDefense.UI;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (options == null)
@@ -21,11 +22,12 @@ if (options.help)
     return 0;
 }
 
-// Until the main menu exists the game opens on the first level; the demo scene shows every model.
+// The game opens on the main menu; --level starts a scene of its own (the demo scene shows every model).
 DemoScene.Register();
 LevelScenes.RegisterAll();
+MainMenuScene.Register();
 AudioSystem.defaultOutputGroup = GameMixer.sfx;
-var firstScene = options.level ?? (SceneManager.IsRegistered(LevelScenes.firstLevel) ? LevelScenes.firstLevel : DemoScene.name);
+var firstScene = options.level ?? MainMenuScene.name;
 if (!SceneManager.IsRegistered(firstScene))
 {
     Console.Error.WriteLine($"There is no scene named '{firstScene}'. Scenes: {string.Join(", ", SceneManager.registeredScenes.Order(StringComparer.Ordinal))}.");
