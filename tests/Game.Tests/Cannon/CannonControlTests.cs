@@ -4,6 +4,7 @@ using Tavo.Engine;
 using Tavo.Engine.UI;
 using Tavo.Game.Hud.Cannon;
 using Tavo.Game.Tests.LevelPlay;
+using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Tests.Cannon;
 
@@ -100,6 +101,57 @@ public sealed class CannonControlTests : PlayTest
         Frame(2);
         AssertTurretFacesAim();
         Assert.Empty(log.errors);
+    }
+
+    public static TheoryData<int, int> Screens => new()
+    {
+        { 1280, 720 },
+        { 1920, 1080 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_control_sits_in_the_bottom_right_corner_clear_of_the_sidebar_and_the_tower_panel(int width, int height)
+    {
+        Platform.screenWidth = width;
+        Platform.screenHeight = height;
+        gameUI.SelectTower(level.mainCannon);
+        Frame(30);
+        var control = RectTransform.Of(play.cannonControl!.sceneObject.transform.parent!.sceneObject).screenRect;
+        Assert.InRange(control.xMax, width * 0.95f, width);
+        Assert.InRange(control.yMin, 0f, height * 0.05f);
+        Assert.InRange(control.xMin, width / 2f, width);
+        foreach (var other in new Component[] { SceneComponent<BuildSidebar>(), SceneComponent<TowerUI>() })
+        {
+            var shared = control.Intersect(RectTransform.Of(other.sceneObject).screenRect);
+            Assert.True(shared.width <= 0f || shared.height <= 0f, $"The control overlaps {other.sceneObject.name} by {shared}.");
+        }
+        // At least 18 pixels of text at 720p, and as much again in proportion on a larger screen.
+        var label = look.label!;
+        Assert.True(label.fontSize * label.canvas!.scaleFactor >= 18f * height / 720f, "The label is too small to read.");
+    }
+
+    [Fact]
+    public void Without_its_cannon_the_control_greys_out_and_a_press_does_nothing()
+    {
+        SceneObject.Destroy(level.mainCannon.sceneObject);
+        Frame();
+        Assert.Equal(CannonControlState.Unavailable, look.state);
+        Assert.Equal(CannonControlLook.unavailableText, look.label!.text);
+
+        script.TouchDown(0, padCentre);
+        Frame(20);
+        script.TouchUp(0);
+        Frame();
+        Assert.Equal(CannonControlState.Unavailable, look.state);
+        Assert.Empty(log.errors);
+    }
+
+    private static T SceneComponent<T>() where T : Component
+    {
+        var roots = new List<SceneObject>();
+        SceneManager.activeScene.GetRootObjects(roots);
+        return roots.Select(r => r.GetComponentInChildren<T>(includeInactive: true)).First(c => c != null)!;
     }
 
     private void AssertTurretFacesAim()

@@ -12,13 +12,13 @@ namespace Tavo.Game.Hud.Cannon;
 /// </summary>
 public static class CannonControl
 {
-    /// <summary>Canvas units at the 1920 × 1080 reference.</summary>
-    public const float padSize = 176f;
+    /// <summary>Canvas units at the 1920 × 1080 reference; the whole control stays under the tower panel's lowest edge.</summary>
+    public const float padSize = 164f;
 
-    public const float ringSize = 204f;
-    public const float iconSize = 112f;
-    public const float labelHeight = 44f;
-    public static readonly Vector2 size = new(240f, ringSize + 8f + labelHeight);
+    public const float ringSize = 192f;
+    public const float iconSize = 104f;
+    public const float labelHeight = 40f;
+    public static readonly Vector2 size = new(240f, ringSize + 4f + labelHeight);
 
     private static readonly Vector2 bottomRight = new(1f, 0f);
     private static readonly Vector2 top = new(0.5f, 1f);
