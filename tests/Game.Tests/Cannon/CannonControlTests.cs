@@ -52,6 +52,30 @@ public sealed class CannonControlTests : PlayTest
         Assert.Empty(log.errors);
     }
 
+    [Fact]
+    public void A_second_finger_on_the_pad_steers_the_aim_while_the_first_rests_on_the_field()
+    {
+        var start = attack.gTavoRotationNum;
+        // The first finger rests on the battlefield, clear of the interface.
+        script.TouchDown(0, new Vector2(300f, 400f));
+        Frame();
+        var pointer = padCentre;
+        script.TouchDown(1, pointer);
+        Frame();
+        for (var i = 0; i < 4; i++)
+        {
+            pointer.Y -= 6f;
+            script.TouchMove(1, pointer);
+            Frame();
+        }
+        Assert.Equal(start + 1, attack.gTavoRotationNum);
+        script.TouchUp(1);
+        script.TouchUp(0);
+        Frame();
+        Assert.False(attack.isAiming);
+        Assert.Empty(log.errors);
+    }
+
     public static TheoryData<int, bool> Holds => new()
     {
         // Shorter than the arming delay: only the dummy target appears.

@@ -59,7 +59,7 @@ public sealed class LevelPlay : Behaviour
 
     /// <summary>
     /// The main cannon's control: the on-screen aiming widget binds its pointer down, drag and up to
-    /// <see cref="TavoMainTowerConnection.gTavoOnPointerDown"/>, <see cref="TavoMainTowerConnection.gTavoOnDrag"/>
+    /// <see cref="TavoMainTowerConnection.gTavoOnPointerDown"/>, <see cref="TavoMainTowerConnection.gTavoOnDrag(Tavo.Engine.UI.BaseEventData)"/>
     /// and <see cref="TavoMainTowerConnection.gTavoPointerUp"/>.
     /// </summary>
     public TavoMainTowerConnection? cannonControl;

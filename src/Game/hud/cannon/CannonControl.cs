@@ -8,7 +8,8 @@ namespace Tavo.Game.Hud.Cannon;
 /// <summary>
 /// Builds the main cannon's drag control in the bottom-right corner of a level's interface: a round
 /// pad with a crosshair, a ring round it and a short label below. The pad's press, drag and release
-/// go through an event trigger to the cannon connection on the pad.
+/// go through an event trigger to the cannon connection on the pad; each drag carries its own
+/// pointer's position, so a second finger elsewhere on the screen does not steer the aim.
 /// </summary>
 public static class CannonControl
 {
@@ -63,7 +64,7 @@ public static class CannonControl
         connection.gMainCannon = mainCannon;
         var trigger = padObject.AddComponent<EventTrigger>();
         trigger.For(EventTriggerType.PointerDown).AddPersistentCall(connection, nameof(TavoMainTowerConnection.gTavoOnPointerDown), PersistentArgument.Void);
-        trigger.For(EventTriggerType.Drag).AddPersistentCall(connection, nameof(TavoMainTowerConnection.gTavoOnDrag), PersistentArgument.Void);
+        trigger.For(EventTriggerType.Drag).AddPersistentCall(connection, nameof(TavoMainTowerConnection.gTavoOnDrag), PersistentArgument.EventValue);
         trigger.For(EventTriggerType.PointerUp).AddPersistentCall(connection, nameof(TavoMainTowerConnection.gTavoPointerUp), PersistentArgument.Void);
 
         var look = padObject.AddComponent<CannonControlLook>();
