@@ -98,6 +98,12 @@ public partial class TavoMainTowerAttack : Behaviour
     // Reused for every drag event; only its position is read.
     private readonly PointerInfo m_DragPointer = new();
 
+    // The tower level whose turret this cannon turns; a new level brings a new turret.
+    private TowerLevel? m_TurretLevel;
+
+    // The turret was taken from a level, so the next level's replaces it.
+    private bool m_TurretFromLevel;
+
     /// <summary>The dummy target of the last release.</summary>
     public AttackingAgent? lastTarget { get; private set; }
 
@@ -317,7 +323,39 @@ public partial class TavoMainTowerAttack : Behaviour
         TavoLimitScale();
     }
 
-    protected override void Update() => TavoWaitingTimeToChange();
+    protected override void Update()
+    {
+        TavoWaitingTimeToChange();
+        FollowTowerLevel();
+    }
+
+    /// <summary>
+    /// The turret stands in the tower's current level, so each build or upgrade brings a new one:
+    /// this takes it over from the level's targetter (which would otherwise swing it idly against
+    /// the hand aim) and turns it to the current aim. A turret given in the scene is kept.
+    /// </summary>
+    private void FollowTowerLevel()
+    {
+        var level = gTavoTower.Exists() ? gTavoTower!.currentTowerLevel : null;
+        if (ReferenceEquals(level, m_TurretLevel) || !level.Exists())
+        {
+            return;
+        }
+        m_TurretLevel = level;
+        var targetter = level!.GetComponentInChildren<Targetter>(includeInactive: true);
+        var turret = targetter?.turret;
+        if (turret == null)
+        {
+            return;
+        }
+        targetter!.turret = null;
+        if (!gTavoTorrent.Exists() || m_TurretFromLevel)
+        {
+            gTavoTorrent = turret.sceneObject;
+            m_TurretFromLevel = true;
+        }
+        TurnTurret();
+    }
 
     protected override void PhysicsUpdate() => gTavoFixedUpdate();
 

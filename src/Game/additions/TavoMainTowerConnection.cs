@@ -1,4 +1,6 @@
+using Core.Input;
 using Tavo.Engine;
+using Tavo.Engine.UI;
 
 /// <summary>
 /// Sits on the main cannon's on-screen control and hands the control's press, drag and release to
@@ -12,6 +14,9 @@ public class TavoMainTowerConnection : Behaviour
     /// <summary>The aiming component found at the last press.</summary>
     public TavoMainTowerAttack? gTavoMainTower;
 
+    // Reused for every drag event; only its position is read.
+    private readonly PointerInfo m_DragPointer = new();
+
     /// <summary>Looks the aiming component up afresh on every press, so a rebuilt cannon is found.</summary>
     public void gTavoOnPointerDown()
     {
@@ -24,6 +29,24 @@ public class TavoMainTowerConnection : Behaviour
         if (gTavoMainTower.Exists())
         {
             gTavoMainTower!.gTavoOnDrag();
+        }
+    }
+
+    /// <summary>
+    /// One drag event at the position of the pointer that is dragging: with two fingers down, the
+    /// first finger is not necessarily the one on the control.
+    /// </summary>
+    public void gTavoOnDrag(BaseEventData eventData)
+    {
+        if (eventData is not PointerEventData pointer)
+        {
+            gTavoOnDrag();
+            return;
+        }
+        if (gTavoMainTower.Exists())
+        {
+            m_DragPointer.currentPosition = pointer.position;
+            gTavoMainTower!.OnMouseMoved(m_DragPointer);
         }
     }
 

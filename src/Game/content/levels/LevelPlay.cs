@@ -3,6 +3,7 @@ using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.UI;
+using Tavo.Game.Hud.Cannon;
 using TowerDefense.Input;
 using TowerDefense.Towers;
 using TowerDefense.Towers.Placement;
@@ -58,7 +59,7 @@ public sealed class LevelPlay : Behaviour
 
     /// <summary>
     /// The main cannon's control: the on-screen aiming widget binds its pointer down, drag and up to
-    /// <see cref="TavoMainTowerConnection.gTavoOnPointerDown"/>, <see cref="TavoMainTowerConnection.gTavoOnDrag"/>
+    /// <see cref="TavoMainTowerConnection.gTavoOnPointerDown"/>, <see cref="TavoMainTowerConnection.gTavoOnDrag(Tavo.Engine.UI.BaseEventData)"/>
     /// and <see cref="TavoMainTowerConnection.gTavoPointerUp"/>.
     /// </summary>
     public TavoMainTowerConnection? cannonControl;
@@ -98,8 +99,16 @@ public sealed class LevelPlay : Behaviour
         play.gameSpeed = FindInScene<TavoGameSpeed>() ?? new SceneObject("Game Speed").AddComponent<TavoGameSpeed>();
         if (mainCannon != null)
         {
-            play.cannonControl = new SceneObject("Main Cannon Control").AddComponent<TavoMainTowerConnection>();
-            play.cannonControl.gMainCannon = mainCannon.sceneObject;
+            // On the level's interface when it has one; a bare connection serves tools and tests without one.
+            if (LevelInterface.instanceExists && LevelInterface.instance!.panels != null)
+            {
+                play.cannonControl = CannonControl.Build(LevelInterface.instance.panels.transform, mainCannon.sceneObject);
+            }
+            else
+            {
+                play.cannonControl = new SceneObject("Main Cannon Control").AddComponent<TavoMainTowerConnection>();
+                play.cannonControl.gMainCannon = mainCannon.sceneObject;
+            }
         }
         return play;
     }
