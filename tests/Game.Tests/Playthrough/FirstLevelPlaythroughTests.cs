@@ -2,7 +2,6 @@ using System.Numerics;
 using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.UI;
-using Tavo.Game.Content;
 using Tavo.Game.Content.Levels;
 using Tavo.Game.Tests.LevelPlay;
 using TowerDefense.Level;
@@ -148,14 +147,11 @@ public sealed class FirstLevelPlaythroughTests : PlayTest
     }
 
     [Fact]
-    public void The_first_level_is_built_started_upgraded_sped_up_and_paused_by_clicks() => PlayTheOpeningByClicks();
-
-    // The builder the autoplayer wins with loses this run at the fifth wave; kept until that is understood.
-    [Fact(Skip = "The first level is lost at the fifth wave when the opening is played by clicks; the autoplayer alone wins it.")]
-    public void The_first_level_played_by_clicks_is_won_with_its_stars_shown()
+    public void The_first_level_built_upgraded_sped_up_and_paused_by_clicks_is_won_with_its_stars_shown()
     {
         PlayTheOpeningByClicks();
-        var builder = new Autoplayer(level, GameCatalog.Load());
+        // The rest is built the way the autoplayer builds, from the towers the level was built with.
+        var builder = new Autoplayer(level, LevelScenes.sharedCatalog);
         builder.Spend();
         level.waveManager.waveChanged += builder.Spend;
         PlayOn(longestGame, builder.Spend);
@@ -170,10 +166,9 @@ public sealed class FirstLevelPlaythroughTests : PlayTest
         Assert.Empty(log.errors);
     }
 
+    /// <summary>Two towers before the first wave, the start, a third from the kills, an upgrade, x3, a pause, then x5.</summary>
     private void PlayTheOpeningByClicks()
     {
-        // The draws the autoplayer's winning run is known for.
-        GameRandom.Seed(3);
         // What the player sees once the opening is over: the purse, the full bases, the start button, no panels open.
         WaitForTheIntro();
         Assert.Equal(currency.ToString(), hud.currencyUI!.display!.text);
