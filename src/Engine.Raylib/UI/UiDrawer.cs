@@ -17,7 +17,8 @@ namespace Tavo.Engine.Raylib.UI;
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
-    private const int shadowLayers = 6;
+    // Each layer blends the whole panel again; on a software driver three are a third of the frame's interface cost of six.
+    private const int shadowLayers = 3;
     private const int roundSegments = 8;
     private const int utf8CacheLimit = 1024;
 
@@ -276,7 +277,8 @@ public sealed class UiDrawer : IDisposable
                 {
                     for (var dy = -1; dy <= 1; dy++)
                     {
-                        if (dx != 0 || dy != 0)
+                        // The four diagonal copies close the rim; the straight ones only doubled the cost.
+                        if (dx != 0 && dy != 0)
                         {
                             RL.DrawTextEx(font, s, at + new Vector2(dx * rim, dy * rim), pixels, spacing, effect);
                         }
