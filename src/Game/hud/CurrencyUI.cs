@@ -1,4 +1,3 @@
-using System.Globalization;
 using Core.Economy;
 using Tavo.Engine;
 using Tavo.Engine.UI;
@@ -18,7 +17,7 @@ public class CurrencyUI : Behaviour
     {
         if (display != null && m_Currency != null)
         {
-            display.text = m_Currency.currentCurrency.ToString(CultureInfo.InvariantCulture);
+            display.text = NumberTexts.Of(m_Currency.currentCurrency);
         }
     }
 

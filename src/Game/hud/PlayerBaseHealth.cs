@@ -18,7 +18,10 @@ public class PlayerBaseHealth : Behaviour
     {
         if (display != null && m_LevelManager.Exists())
         {
-            display.text = m_LevelManager!.GetAllHomeBasesHealth().ToString(CultureInfo.InvariantCulture);
+            var health = m_LevelManager!.GetAllHomeBasesHealth();
+            display.text = health >= 0f && health < 1e9f && health == MathF.Floor(health)
+                ? NumberTexts.Of((int)health)
+                : health.ToString(CultureInfo.InvariantCulture);
         }
     }
 
