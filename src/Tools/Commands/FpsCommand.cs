@@ -36,28 +36,11 @@ public sealed class FpsCommand : IToolCommand
         EngineLoop.Reset();
         try
         {
-            ToolScenes.RegisterAll();
-            if (!SceneManager.IsRegistered(scene))
+            using var window = ToolScenes.OpenOn(name, scene, new WindowOptions { frameCap = 0, multisampleOnSoftwareGl = msaa }, errors, out var failure);
+            if (window == null)
             {
-                errors.WriteLine($"There is no scene named '{scene}'. Scenes: {ToolScenes.List()}.");
-                return ToolCommands.usageError;
+                return failure;
             }
-            if (!DisplayCheck.HasDisplay())
-            {
-                errors.WriteLine($"{name} needs a display: {DisplayCheck.Describe()} (run under xvfb-run).");
-                return 1;
-            }
-            using var window = new GameWindow();
-            try
-            {
-                window.Open(new WindowOptions { frameCap = 0, multisampleOnSoftwareGl = msaa });
-            }
-            catch (InvalidOperationException e)
-            {
-                errors.WriteLine(e.Message);
-                return 1;
-            }
-            SceneManager.LoadSceneNow(scene);
             window.RunFrames(1);
             ScreenshotCommand.StartWaves();
             // Game time without drawing first, so a busy scene is in full flight when measured.

@@ -34,28 +34,11 @@ public sealed class ScreenshotCommand : IToolCommand
         EngineLoop.Reset();
         try
         {
-            ToolScenes.RegisterAll();
-            if (!SceneManager.IsRegistered(scene))
+            using var window = ToolScenes.OpenOn(name, scene, new WindowOptions { hidden = true, frameCap = 0 }, errors, out var failure);
+            if (window == null)
             {
-                errors.WriteLine($"There is no scene named '{scene}'. Scenes: {ToolScenes.List()}.");
-                return ToolCommands.usageError;
+                return failure;
             }
-            if (!DisplayCheck.HasDisplay())
-            {
-                errors.WriteLine($"{name} needs a display: {DisplayCheck.Describe()} (run under xvfb-run).");
-                return 1;
-            }
-            using var window = new GameWindow();
-            try
-            {
-                window.Open(new WindowOptions { hidden = true, frameCap = 0 });
-            }
-            catch (InvalidOperationException e)
-            {
-                errors.WriteLine(e.Message);
-                return 1;
-            }
-            SceneManager.LoadSceneNow(scene);
             // One frame so that everything has started, then the waves go.
             window.StepWithoutDrawing(frameDelta, frameDelta);
             StartWaves();

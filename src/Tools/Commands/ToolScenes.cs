@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core.Utilities;
 using Tavo.Engine;
+using Tavo.Engine.Raylib;
 using Tavo.Engine.Rendering;
 using Tavo.Game.Content;
 using Tavo.Game.Content.Levels;
@@ -29,6 +30,41 @@ public static class ToolScenes
         SceneManager.Register(renderTest, BuildRenderTest);
         LevelScenes.RegisterAll();
         SceneManager.Register(level1Busy, _ => lastBusy = new BusyLevel(Path.Combine(LevelLoader.folder, LevelScenes.firstLevel + ".json"), towerCount: 25, agents: 150));
+    }
+
+    /// <summary>
+    /// Registers the scenes, opens a window with <paramref name="options"/> and loads
+    /// <paramref name="scene"/> in it; null, with the exit code in <paramref name="failure"/> and the
+    /// reason written to <paramref name="errors"/>, for an unknown scene, no display or no window.
+    /// </summary>
+    public static GameWindow? OpenOn(string command, string scene, WindowOptions options, TextWriter errors, out int failure)
+    {
+        RegisterAll();
+        failure = 1;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            errors.WriteLine($"There is no scene named '{scene}'. Scenes: {List()}.");
+            failure = ToolCommands.usageError;
+            return null;
+        }
+        if (!DisplayCheck.HasDisplay())
+        {
+            errors.WriteLine($"{command} needs a display: {DisplayCheck.Describe()} (run under xvfb-run).");
+            return null;
+        }
+        var window = new GameWindow();
+        try
+        {
+            window.Open(options);
+        }
+        catch (InvalidOperationException e)
+        {
+            window.Dispose();
+            errors.WriteLine(e.Message);
+            return null;
+        }
+        SceneManager.LoadSceneNow(scene);
+        return window;
     }
 
     /// <summary>The registered names, in order, for messages.</summary>

@@ -229,21 +229,8 @@ public sealed class EffectTemplates
     {
         var template = SceneObject.CreateTemplate(name);
         m_Context.Register(template.AddComponent<Poolable>(), capacity);
-        var effect = template.AddComponent<ParticleEffect>();
-        effect.looping = false;
-        effect.playOnEnable = false;
-        effect.duration = lifetime;
-        effect.rateOverTime = 0f;
-        effect.bursts.Add(new ParticleBurst(0f, count));
-        effect.maxParticles = count;
-        effect.startLifetime = new FloatRange(lifetime * 0.6f, lifetime);
-        effect.startSpeed = new FloatRange(speed * 0.5f, speed);
-        effect.startSize = new FloatRange(size * 0.6f, size);
-        effect.startColor = color;
         // Fading out, through the given colour (an explosion's smoke) or its own.
-        effect.endColor = new Vector4(fadeTo ?? new Vector3(color.X, color.Y, color.Z), 0f);
-        effect.shape = ParticleShape.Sphere;
-        effect.shapeRadius = 0.1f;
+        var effect = AddBurst(template, color, count, lifetime, speed, size, fadeTo ?? new Vector3(color.X, color.Y, color.Z), shapeRadius: 0.1f, playOnEnable: false);
         effect.gravityModifier = 0.3f;
         // Back to the pool a little after the last particle has faded.
         template.AddComponent<SelfDestroyTimer>().time = lifetime * 2f + 0.1f;
@@ -254,9 +241,19 @@ public sealed class EffectTemplates
     private static SceneObject OneOff(string name, Vector4 color, int count, float lifetime, float speed, float size)
     {
         var template = SceneObject.CreateTemplate(name);
+        AddBurst(template, color, count, lifetime, speed, size, new Vector3(color.X, color.Y, color.Z), shapeRadius: 0.5f, playOnEnable: true);
+        // Without a pool the timer's end destroys it.
+        template.AddComponent<SelfDestroyTimer>().time = lifetime + 0.1f;
+        return template;
+    }
+
+    /// <summary>One burst of <paramref name="count"/> particles from a small sphere, fading to <paramref name="endRgb"/>.</summary>
+    private static ParticleEffect AddBurst(SceneObject template, Vector4 color, int count, float lifetime, float speed, float size,
+        Vector3 endRgb, float shapeRadius, bool playOnEnable)
+    {
         var effect = template.AddComponent<ParticleEffect>();
         effect.looping = false;
-        effect.playOnEnable = true;
+        effect.playOnEnable = playOnEnable;
         effect.duration = lifetime;
         effect.rateOverTime = 0f;
         effect.bursts.Add(new ParticleBurst(0f, count));
@@ -265,12 +262,10 @@ public sealed class EffectTemplates
         effect.startSpeed = new FloatRange(speed * 0.5f, speed);
         effect.startSize = new FloatRange(size * 0.6f, size);
         effect.startColor = color;
-        effect.endColor = new Vector4(color.X, color.Y, color.Z, 0f);
+        effect.endColor = new Vector4(endRgb, 0f);
         effect.shape = ParticleShape.Sphere;
-        effect.shapeRadius = 0.5f;
-        // Without a pool the timer's end destroys it.
-        template.AddComponent<SelfDestroyTimer>().time = lifetime + 0.1f;
-        return template;
+        effect.shapeRadius = shapeRadius;
+        return effect;
     }
 
     /// <summary>A trail that a projectile switches on when fired and that fades out after it.</summary>

@@ -38,31 +38,5 @@ public static class MenuIcons
         return Vector2.Distance(p, a + (ab * t));
     }
 
-    /// <summary>A white sprite whose alpha is the shape's coverage, sampled four times per pixel.</summary>
-    private static Sprite Make(string name, Func<Vector2, float> coverage)
-    {
-        var pixels = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var sum = 0f;
-                for (var s = 0; s < 4; s++)
-                {
-                    var sx = x + 0.25f + (0.5f * (s & 1));
-                    var sy = y + 0.25f + (0.5f * (s >> 1));
-                    // Rows run from the top; the shape's y runs up.
-                    sum += coverage(new Vector2((sx / size * 2f) - 1f, 1f - (sy / size * 2f)));
-                }
-                var i = ((y * size) + x) * 4;
-                pixels[i] = 255;
-                pixels[i + 1] = 255;
-                pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)MathF.Round(Math.Clamp(sum / 4f, 0f, 1f) * 255f);
-            }
-        }
-        var sprite = new Sprite { name = name };
-        sprite.SetPixels(size, size, pixels);
-        return sprite;
-    }
+    private static Sprite Make(string name, Func<Vector2, float> coverage) => TowerDefense.UI.HUD.IconRaster.Make(name, size, coverage);
 }
