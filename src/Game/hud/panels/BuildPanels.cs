@@ -332,7 +332,7 @@ public sealed class BuildPanels
         // The model's radius is 1: half of it makes scale 1 a diameter of one unit.
         renderer.scale = 0.5f;
         renderer.castShadows = false;
-        renderer.sharedMaterial = new Material("Range Ring", new Vector4(1f, 1f, 1f, 0.8f)) { transparent = true, unlit = true };
+        renderer.sharedMaterial = new Material("Range Ring", new Vector4(1f, 1f, 1f, 0.8f)) { transparent = true, unlit = true, onGround = true };
         return template;
     }
 }
