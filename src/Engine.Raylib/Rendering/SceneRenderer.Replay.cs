@@ -106,6 +106,7 @@ public sealed unsafe partial class SceneRenderer
                 s.Set(s.baseColour, d.colour);
                 s.Set(s.emission, d.emission);
                 s.Set(s.shading, d.shading);
+                s.Set(s.twoSided, d.doubleSided ? 1 : 0);
                 if (d.doubleSided)
                 {
                     Rlgl.DisableBackfaceCulling();
@@ -148,6 +149,7 @@ public sealed unsafe partial class SceneRenderer
             s.Set(s.baseColour, d.colour);
             s.Set(s.emission, d.emission);
             s.Set(s.shading, d.shading);
+            s.Set(s.twoSided, d.doubleSided ? 1 : 0);
             if (d.doubleSided)
             {
                 Rlgl.DisableBackfaceCulling();

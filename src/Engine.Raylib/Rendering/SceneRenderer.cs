@@ -325,6 +325,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             s.Set(s.baseColour, Vector4.One);
             s.Set(s.emission, chunk.emission);
             s.Set(s.shading, shading);
+            s.Set(s.twoSided, chunk.doubleSided ? 1 : 0);
             if (chunk.doubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
@@ -390,6 +391,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         s.Set(s.baseColour, colour);
         s.Set(s.emission, emission);
         s.Set(s.shading, shading);
+        s.Set(s.twoSided, doubleSided ? 1 : 0);
         if (doubleSided)
         {
             Rlgl.DisableBackfaceCulling();
