@@ -10,6 +10,9 @@ public sealed unsafe partial class SceneRenderer
 {
     private FrameRecording? m_Recording;
 
+    /// <summary>The recording the next frame writes into, while there is one.</summary>
+    internal FrameRecording? pendingRecording => m_Recording;
+
     /// <summary>The next <see cref="Render"/> with a camera writes its calls into the recording returned.</summary>
     public FrameRecording RecordNextFrame()
     {
