@@ -19,7 +19,10 @@ public static class CannonControl
     public const float ringSize = 192f;
     public const float iconSize = 104f;
     public const float labelHeight = 40f;
-    public static readonly Vector2 size = new(240f, ringSize + 4f + labelHeight);
+    /// <summary>Width of the control, its label's included.</summary>
+    public const float width = 240f;
+
+    public static readonly Vector2 size = new(width, ringSize + 4f + labelHeight);
 
     private static readonly Vector2 bottomRight = new(1f, 0f);
     private static readonly Vector2 top = new(0.5f, 1f);
