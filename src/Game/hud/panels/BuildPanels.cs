@@ -5,8 +5,8 @@ using Tavo.Engine.Audio;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.UI;
 using Tavo.Game.Audio;
-using TowerDefense.Towers;
 using Tavo.Game.Hud.Cannon;
+using TowerDefense.Towers;
 using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Hud.Panels;
