@@ -3,6 +3,7 @@ using Tavo.Engine;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.UI;
 using TowerDefense.Towers;
+using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Hud.Panels;
 
@@ -86,7 +87,9 @@ public sealed class TowerHintsOverlay : Behaviour
     {
         var badges = PanelWidgets.Element(transform, $"Hints {tower.towerName}", Vector2.Zero, Vector2.Zero, new Vector2(56f, 56f));
         var heal = Badge(badges.transform, "Repair Hint", PanelWidgets.repairColor, "+");
-        var upgrade = Badge(badges.transform, "Upgrade Hint", PanelWidgets.accentColor, "\u25B2");
+        // The font has no arrow glyph: the upgrade badge shows a drawn one.
+        var upgrade = Badge(badges.transform, "Upgrade Hint", PanelWidgets.accentColor, "");
+        HudWidgets.Icon("Arrow", upgrade.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 28f, HudIcons.upArrow, PanelWidgets.textColor);
         var icons = new SceneObject("Warning Icons", tower.transform).AddComponent<TavoWarningIcons>();
         icons.gTavoTower = tower;
         icons.gTavoDamageable = tower;
