@@ -79,7 +79,8 @@ public static class HudWidgets
             normalColor = Vector4.One,
             highlightedColor = new Vector4(1.18f, 1.18f, 1.18f, 1f),
             pressedColor = new Vector4(0.72f, 0.72f, 0.72f, 1f),
-            selectedColor = Vector4.One,
+            // The keyboard's place in a menu shows as a hover does.
+            selectedColor = new Vector4(1.18f, 1.18f, 1.18f, 1f),
             disabledColor = new Vector4(0.6f, 0.6f, 0.6f, 0.45f),
             colorMultiplier = 1f,
         };

@@ -178,6 +178,8 @@ public sealed class BuildPanels
         background.cornerRadius = 14f;
         var buyButton = template.AddComponent<Button>();
         buyButton.targetGraphic = background;
+        // The number keys build; a click leaves no selection that Space would press again.
+        buyButton.navigation = new Navigation { mode = NavigationMode.None };
         // The whole button fades while unaffordable; the tint only darkens the tile.
         var colors = ColorBlock.defaultColorBlock;
         colors.highlightedColor = new Vector4(1.25f, 1.25f, 1.3f, 1f);
