@@ -174,16 +174,15 @@ public sealed class BuildPanels
         var rect = RectTransform.Of(template);
         rect.sizeDelta = buttonSize;
         var background = template.AddComponent<Image>();
-        background.color = PanelWidgets.tileColor;
         background.cornerRadius = 14f;
         var buyButton = template.AddComponent<Button>();
         buyButton.targetGraphic = background;
         // The number keys build; a click leaves no selection that Space would press again.
         buyButton.navigation = new Navigation { mode = NavigationMode.None };
+        ButtonLooks.Apply(buyButton, background, PanelWidgets.tileColor);
         // The whole button fades while unaffordable; the tint only darkens the tile.
-        var colors = ColorBlock.defaultColorBlock;
-        colors.highlightedColor = new Vector4(1.25f, 1.25f, 1.3f, 1f);
-        colors.disabledColor = new Vector4(0.7f, 0.7f, 0.7f, 1f);
+        var colors = buyButton.colors;
+        colors.disabledColor = new Vector4(0.6f, 0.6f, 0.6f, 1f);
         buyButton.colors = colors;
         buyButton.onClick.AddPersistentCall(click, nameof(AudioSource.Play));
         var group = template.AddComponent<CanvasGroup>();
