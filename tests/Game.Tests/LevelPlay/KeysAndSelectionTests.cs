@@ -101,6 +101,21 @@ public sealed class KeysAndSelectionTests : PlayTest
     }
 
     [Fact]
+    public void A_click_on_a_towers_upgrade_badge_selects_that_tower()
+    {
+        level.manager.currency.AddCurrency(1000);
+        var archer = BuildArcher(new IntVector2(3, 0));
+        // Past the quiet time after a build the badge shows: an upgrade is affordable.
+        Frame(7 * 60);
+        var badge = archer.gTavoWarningIcons!.gTavoUpgrade!;
+        Assert.True(badge.activeInHierarchy);
+
+        ClickAt(Tavo.Engine.UI.RectTransform.Of(badge).screenRect.center);
+
+        Assert.Same(archer, gameUI.currentSelectedTower);
+    }
+
+    [Fact]
     public void The_level_plays_by_touch_until_the_mouse_moves()
     {
         Assert.IsType<TowerDefenseTouchInput>(play.inputSwitcher!.currentScheme);
