@@ -30,14 +30,13 @@ public sealed partial class MainMenuBuilder
         HudWidgets.Panel(column, HudStyle.panel);
         var size = new Vector2(440f, 88f);
         var play = MakeButton("Play", column.transform, topCentre, new Vector2(0f, -40f), size, "Play", HudStyle.go);
-        // The level map is still to come; until then it opens the level list too.
         var map = MakeButton("Level Map", column.transform, topCentre, new Vector2(0f, -144f), size, "Level map", HudStyle.button);
         var options = MakeButton("Options", column.transform, topCentre, new Vector2(0f, -248f), size, "Options", HudStyle.button);
         var quit = MakeButton("Quit", column.transform, topCentre, new Vector2(0f, -352f), size, "Quit", HudStyle.danger);
 
         var menu = m_Menu!;
         play.onClick.AddListener(menu.ShowLevelSelectMenu);
-        map.onClick.AddListener(menu.ShowLevelSelectMenu);
+        map.onClick.AddListener(menu.ShowLevelMap);
         options.onClick.AddListener(menu.ShowOptionsMenu);
         quit.onClick.AddListener(Platform.Quit);
         return new TitlePage(page, play, options);

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tavo.Engine;
+
+namespace TowerDefense.UI;
+
+/// <summary>
+/// The level map's camera: it looks down on a point of the map from a fixed angle and glides after
+/// that point, which follows the walker while it walks and the chosen icon while it stands, kept
+/// between the ends of the road.
+/// </summary>
+public class LevelMapCamera : Behaviour
+{
+    /// <summary>From the point looked at to the camera.</summary>
+    public Vector3 offset = new(0f, 21f, -17f);
+
+    /// <summary>The point looked at stays within these, along X.</summary>
+    public float minX;
+
+    public float maxX = 100f;
+
+    /// <summary>The view centres this far in front of the point followed, so the road below a flag shows.</summary>
+    public float focusLead = 3f;
+
+    /// <summary>How quickly the camera catches up, per second of real time.</summary>
+    public float sharpness = 3f;
+
+    [RuntimeState]
+    private Vector3 m_Focus;
+
+    [RuntimeState]
+    private bool m_HasFocus;
+
+    /// <summary>The point the camera heads for.</summary>
+    public Vector3 focus => m_Focus;
+
+    /// <summary>Heads for <paramref name="point"/>; with <paramref name="snap"/> the camera is there at once.</summary>
+    public void Follow(Vector3 point, bool snap = false)
+    {
+        m_Focus = new Vector3(Math.Clamp(point.X, minX, MathF.Max(minX, maxX)), 0f, point.Z - focusLead);
+        if (snap || !m_HasFocus)
+        {
+            m_HasFocus = true;
+            Place(m_Focus);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!m_HasFocus)
+        {
+            return;
+        }
+        var current = transform.position - offset;
+        var blend = 1f - MathF.Exp(-sharpness * Time.unscaledDeltaTime);
+        Place(Vector3.Lerp(current, m_Focus, blend));
+    }
+
+    private void Place(Vector3 lookAt)
+    {
+        transform.position = lookAt + offset;
+        transform.LookAt(lookAt, Vector3.UnitY);
+    }
+}
