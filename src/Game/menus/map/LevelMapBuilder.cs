@@ -68,8 +68,8 @@ public static class LevelMapBuilder
         var guard = LevelMapModels.Character("Map Guard", world.transform, layout.guardStart, s_Guard, speed: 2f);
         guard.gTavoDestinationObj = spot.transform;
         guard.gTavoIsAttack = true;
-        // The guard greets the player with a swing as the map opens.
-        guard.GetComponent<GAnimationsAndEffects>()!.gAnimationObject!.AddComponent<TavoMainMenuAnims>().gTavoAnimation = LevelMapModels.attackState;
+        // A sentry marches on the spot at the village gate.
+        LevelMapModels.Sentry("Map Sentry", world.transform, layout.sentry, 200f, s_Guard, LevelMapModels.walkState);
 
         var cameraObject = new SceneObject("Map Camera") { tag = Camera.mainCameraTag };
         cameraObject.SetActive(false);

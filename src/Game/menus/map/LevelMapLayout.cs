@@ -57,6 +57,9 @@ public sealed class LevelMapLayout
     /// <summary>The spot beside the dummy where the practising character stands.</summary>
     public Vector3 practiceSpot => new(7.4f, 0f, roadZ - 5.2f);
 
+    /// <summary>Where the sentry keeps watch, by the village gate.</summary>
+    public Vector3 sentry => new(6.2f, 0f, roadZ + 2.2f);
+
     public Vector3 guardStart => new(3f, 0f, roadZ - 3f);
 
     public Vector3 Icon(int index) => stands[index] + new Vector3(0f, 0f, LevelMapModels.iconSetBack);

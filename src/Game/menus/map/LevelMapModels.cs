@@ -84,12 +84,28 @@ public static class LevelMapModels
     /// </summary>
     public static TavoMainMenuNav Character(string name, Transform parent, Vector3 position, Vector4 colour, float speed)
     {
-        var obj = new SceneObject(name, parent);
-        obj.transform.position = position;
+        var obj = Figure(name, parent, position, colour);
         var agent = obj.AddComponent<NavAgent>();
         agent.speed = speed;
         agent.acceleration = 30f;
         agent.angularSpeed = 720f;
+        return obj.AddComponent<TavoMainMenuNav>();
+    }
+
+    /// <summary>A character standing at <paramref name="position"/> that plays <paramref name="state"/> from the first frame.</summary>
+    public static SceneObject Sentry(string name, Transform parent, Vector3 position, float yaw, Vector4 colour, string state)
+    {
+        var obj = Figure(name, parent, position, colour);
+        obj.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+        obj.GetComponent<GAnimationsAndEffects>()!.gAnimationObject!.AddComponent<TavoMainMenuAnims>().gTavoAnimation = state;
+        return obj;
+    }
+
+    /// <summary>The creature model in <paramref name="colour"/> with idle, walk and attack states.</summary>
+    private static SceneObject Figure(string name, Transform parent, Vector3 position, Vector4 colour)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.transform.position = position;
         var model = new SceneObject(name + " Model", obj.transform);
         var renderer = model.AddComponent<ModelRenderer>();
         renderer.model = characterModel;
@@ -108,7 +124,7 @@ public static class LevelMapModels
         anims.gStartingAnimationName = idleState;
         anims.gTavoWalkingAnimationName = walkState;
         anims.gAttackAnimationName = attackState;
-        return obj.AddComponent<TavoMainMenuNav>();
+        return obj;
     }
 
     /// <summary>A straw target on a post, for a character to practise on.</summary>

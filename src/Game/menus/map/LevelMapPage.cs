@@ -75,6 +75,12 @@ public class LevelMapPage : Behaviour, IMainMenuPage
     {
         m_Shown = true;
         menu?.gTavoShowLevelSelectMap(true);
+        // The title's button that opened the map stays selected under its hidden canvas: Enter and
+        // the arrows belong to the map now.
+        if (EventSystem.current != null)
+        {
+            EventSystem.current.SetSelectedSceneObject(null);
+        }
         if (card != null)
         {
             card.canvasEnabled = icons.Count > 0;

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Tavo.Engine;
+using Tavo.Engine.Input;
+using Tavo.Engine.Rendering;
+using TowerDefense.UI;
+
+namespace Tavo.Game.Tests.Menu.Map;
+
+/// <summary>The level map: opening and leaving it, the walker sent by click or key, its arrival starting the level, and locked flags.</summary>
+public sealed class LevelMapTests : MenuTest
+{
+    private static MenuProgressStandIn Levels(int count, params string[] won)
+    {
+        var progress = MenuProgressStandIn.WithLevels(count);
+        foreach (var id in won)
+        {
+            progress.won[id] = 2;
+        }
+        return progress;
+    }
+
+    [Fact]
+    public void The_map_is_a_page_with_its_own_camera_and_canvas_that_back_and_Escape_leave()
+    {
+        var map = new MapFixture(Levels(3));
+        var menu = map.menu.menu;
+
+        Assert.Same(map.page, menu.currentPage);
+        Assert.Same(map.camera, Camera.main);
+        Assert.True(menu.gTavoCanvasMap!.enabled);
+        Assert.False(menu.GetComponent<Tavo.Engine.UI.Canvas>()!.enabled);
+        Assert.Equal(3, map.page.icons.Count);
+        Assert.Equal(["Level1", "Level2", "Level3"], map.page.icons.Select(i => i.gTavoSceneName));
+        Assert.Same(map.walker.sceneObject, TavoGlobal.gTavoMainMenuPlayer);
+
+        map.menu.Tap(KeyCode.Escape);
+        Assert.Same(menu.titleMenu, menu.currentPage);
+        Assert.Same(menu.gTavoCameraVideo, Camera.main);
+        Assert.False(menu.gTavoCanvasMap.enabled);
+        Assert.False(map.walker.sceneObject.activeInHierarchy);
+        Assert.False(Platform.quitRequested);
+
+        map.menu.Click(map.menu.Named("Level Map"));
+        map.menu.Click(map.menu.menu.gTavoCanvasMap!.GetComponentsInChildren<Tavo.Engine.UI.Button>().Single(b => b.sceneObject.name == "Map Back"));
+        Assert.Same(menu.titleMenu, menu.currentPage);
+        Assert.Equal(1, menu.pageStackCount);
+    }
+
+    [Fact]
+    public void A_clicked_flag_draws_the_walker_there_and_its_level_loads_a_second_after_arrival()
+    {
+        var map = new MapFixture(Levels(3, "0"));
+        var icon = map.Icon(1);
+
+        map.Click(icon);
+
+        Assert.Contains(TavoMainMenuTarget.pointerUpMessage, log.messages);
+        Assert.True(map.walker.gTavoDestinationActive);
+        Assert.Same(icon.gTavoDestination, map.walker.gTavoDestinationTransform);
+        Assert.Equal("Walk", MapFixture.StateOf(map.walker));
+        Assert.Same(icon, map.page.selected);
+        Assert.False(map.loadingPanel.activeSelf);
+
+        map.StepUntil(() => !map.walker.gTavoDestinationActive, 20f, "the walker reaches the flag");
+
+        Assert.True(Vector3.Distance(map.walker.transform.position, icon.gTavoDestination!.position) < TavoMainMenuNav.arrivalDistance);
+        Assert.True(map.loadingPanel.activeSelf);
+        Assert.Equal("Idle", MapFixture.StateOf(map.walker));
+        // The loading panel locks the title's level and options buttons.
+        Assert.False(map.menu.Named("Play").interactable);
+        Assert.False(map.menu.Named("Options").interactable);
+        Step(1, 0.9f);
+        Assert.Empty(map.built);
+        Step(1, 0.15f);
+        Assert.Equal(["Level2"], map.built);
+        Assert.Equal("Level2", SceneManager.activeSceneName);
+    }
+
+    [Fact]
+    public void The_arrow_keys_choose_a_flag_and_Enter_sends_the_walker()
+    {
+        var map = new MapFixture(Levels(3, "0"));
+        // The map opens on the first open level not yet won.
+        Assert.Equal(1, map.page.selectedIndex);
+        Assert.Equal("Level 2", map.page.cardTitle!.text);
+
+        map.menu.Tap(KeyCode.LeftArrow);
+        Assert.Equal(0, map.page.selectedIndex);
+        Assert.Equal(2, map.page.cardStars.Count(s => s.sprite == map.page.starAchieved));
+        map.menu.Tap(KeyCode.LeftArrow);
+        Assert.Equal(0, map.page.selectedIndex);
+        map.menu.Tap(KeyCode.RightArrow);
+        map.menu.Tap(KeyCode.RightArrow);
+        Assert.Equal(2, map.page.selectedIndex);
+        Assert.StartsWith("Locked", map.page.cardStatus!.text);
+        map.menu.Tap(KeyCode.Return);
+        Assert.False(map.walker.gTavoDestinationActive);
+
+        map.menu.Tap(KeyCode.LeftArrow);
+        map.menu.Tap(KeyCode.Return);
+        Assert.True(map.walker.gTavoDestinationActive);
+        map.StepUntil(() => map.built.Count > 0, 25f, "the chosen level loads");
+        Assert.Equal(["Level2"], map.built);
+    }
+
+    [Fact]
+    public void A_locked_flag_wears_its_padlock_and_does_not_send_the_walker()
+    {
+        var map = new MapFixture(Levels(3, "0"));
+        var locked = map.Icon(2);
+        Assert.True(locked.gTavoLockedIcons!.activeSelf);
+        Assert.False(map.Icon(1).gTavoLockedIcons!.activeSelf);
+        Assert.False(map.Icon(0).gTavoLockedIcons!.activeSelf);
+        var start = map.walker.transform.position;
+
+        map.Click(locked);
+        Step(120);
+
+        Assert.Contains(TavoMainMenuTarget.pointerUpMessage, log.messages);
+        Assert.False(map.walker.gTavoDestinationActive);
+        Assert.Equal(start, map.walker.transform.position);
+        Assert.False(map.loadingPanel.activeSelf);
+        Assert.Empty(map.built);
+    }
+
+    [Fact]
+    public void Picking_a_flag_the_walker_stands_at_arrives_on_the_next_frame()
+    {
+        var map = new MapFixture(Levels(2));
+        var icon = map.Icon(0);
+        Assert.True(map.walker.gTavoNavMeshAgent!.Warp(icon.gTavoDestination!.position + new Vector3(0.2f, 0f, 0f)));
+
+        Assert.True(icon.Pick());
+        Assert.True(map.walker.gTavoDestinationActive);
+        Step();
+
+        Assert.False(map.walker.gTavoDestinationActive);
+        Assert.True(map.loadingPanel.activeSelf);
+        Assert.True(map.walker.isChangingScene);
+        // Once the change is scheduled nothing else is picked.
+        Assert.False(map.Icon(1).Pick());
+    }
+
+    [Fact]
+    public void A_new_pick_before_arrival_replaces_the_destination()
+    {
+        var map = new MapFixture(Levels(3, "0", "1"));
+        map.Click(map.Icon(2));
+        Step(10);
+        map.Click(map.Icon(0));
+
+        Assert.Same(map.Icon(0).gTavoDestination, map.walker.gTavoDestinationTransform);
+        map.StepUntil(() => map.built.Count > 0, 25f, "a level loads");
+        Assert.Equal(["Level1"], map.built);
+    }
+
+    [Fact]
+    public void The_practising_guard_walks_to_its_dummy_attacks_idles_two_seconds_later_and_never_changes_the_scene()
+    {
+        var map = new MapFixture(Levels(1));
+        var guard = map.walker.transform.parent!.sceneObject.GetComponentsInChildren<TavoMainMenuNav>().Single(n => !n.gTavoIsChangeScene);
+        Assert.True(guard.gTavoDestinationActive);
+        Assert.Equal("Walk", MapFixture.StateOf(guard));
+
+        map.StepUntil(() => !guard.gTavoDestinationActive, 20f, "the guard reaches its dummy");
+        Assert.Equal("Attack", MapFixture.StateOf(guard));
+        Step(1, 1.9f);
+        Assert.True(guard.IsScheduled(nameof(TavoMainMenuNav.TavoIdleAnim)));
+        Step(1, 0.2f);
+        Assert.False(guard.IsScheduled(nameof(TavoMainMenuNav.TavoIdleAnim)));
+        Assert.Equal("Idle", MapFixture.StateOf(guard));
+        Step(1, 3f);
+        Assert.False(map.loadingPanel.activeSelf);
+        Assert.False(guard.isChangingScene);
+        Assert.Same(map.walker.sceneObject, TavoGlobal.gTavoMainMenuPlayer);
+        Assert.Equal(MainMenuScene.name, SceneManager.activeSceneName);
+    }
+
+    [Fact]
+    public void The_sentry_plays_its_starting_state_from_the_first_frame()
+    {
+        var map = new MapFixture(Levels(1));
+        var sentry = map.walker.transform.parent!.sceneObject.GetComponentsInChildren<TavoMainMenuAnims>().Single();
+        Assert.Equal("Walk", sentry.GetComponent<Tavo.Engine.Animation.Animator>()!.GetCurrentStateInfo(0).name);
+    }
+}
