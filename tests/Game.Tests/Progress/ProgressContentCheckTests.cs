@@ -19,16 +19,18 @@ public sealed class ProgressContentCheckTests : GameTest
     {
         // levels.json (null: as shipped), settings.json (null: as shipped; "": absent), the problems
         { null, null, [] },
-        { Levels(Level("0"), Level("1")), null, [] },
-        { Levels(Level("0"), Level("1", "Level9")), null, ["content/levels.json: level \"1\": field \"sceneName\": no level file plays \"Level9\" (the level files give Level1)"] },
+        { Levels(Level("0")), null, [] },
+        { Levels(Level("0"), Level("1")), null, ["content/levels.json: level \"1\": field \"sceneName\": \"Level1\" is already played by level \"0\"; each level needs a scene of its own"] },
+        { Levels(Level("0"), Level("1", "Level2")), null, [] },
+        { Levels(Level("0"), Level("1", "Level9")), null, ["content/levels.json: level \"1\": field \"sceneName\": no level file plays \"Level9\" (the level files give Level1, Level2)"] },
         { Levels(Level("0"), Level("0")), null, ["content/levels.json: level \"0\": field \"id\": duplicate id, already used by the level at index 0"] },
-        { Levels(Level("0"), Level("2")), null, ["content/levels.json: level \"2\": field \"id\": the level can never be opened: no level has id \"1\", whose win opens it"] },
-        { Levels(Level("0"), Level("bonus")), null, ["content/levels.json: level \"bonus\": field \"id\": the level can never be opened: ids are whole numbers from \"0\" in the order of play"] },
+        { Levels(Level("0"), Level("2", "Level2")), null, ["content/levels.json: level \"2\": field \"id\": the level can never be opened: no level has id \"1\", whose win opens it"] },
+        { Levels(Level("0"), Level("bonus", "Level2")), null, ["content/levels.json: level \"bonus\": field \"id\": the level can never be opened: ids are whole numbers from \"0\" in the order of play"] },
         { null, Settings(""), ["content/settings.json: field \"saveFile.salt\": missing required field"] },
         { null, Settings("\"salt\": \"\""), ["content/settings.json: field \"saveFile.salt\": must not be empty"] },
         { null, Settings("\"salt\": \"abcd\""), ["content/settings.json: field \"saveFile.salt\": expected 64 hexadecimal digits (32 bytes), found 4 characters"] },
         { null, Settings("\"salt\": \"" + salt[..63] + "z\""), ["content/settings.json: field \"saveFile.salt\": expected hexadecimal digits only, found 'z' at position 64"] },
-        { Levels(Level("0"), Level("2")), Settings("\"salt\": \"abcd\""), [
+        { Levels(Level("0"), Level("2", "Level2")), Settings("\"salt\": \"abcd\""), [
             "content/levels.json: level \"2\": field \"id\": the level can never be opened: no level has id \"1\", whose win opens it",
             "content/settings.json: field \"saveFile.salt\": expected 64 hexadecimal digits (32 bytes), found 4 characters"] },
     };
@@ -79,6 +81,8 @@ public sealed class ProgressContentCheckTests : GameTest
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+        // A second level file, so that lists of two levels have a scene each.
+        File.Copy(Path.Combine(folder, "levels", "Level1.json"), Path.Combine(folder, "levels", "Level2.json"));
         return folder;
     }
 }

@@ -131,7 +131,7 @@ public static class LevelMapBuilder
         square.transform.localScale = new Vector3(max.X - min.X, 1f, max.Y - min.Y);
         var renderer = square.AddComponent<MeshRenderer>();
         renderer.mesh = Mesh.Primitive(PrimitiveType.Plane);
-        renderer.sharedMaterial = new Material("Village Square", new Vector4(ground.edgeColor.ToVector3(), 1f));
+        renderer.sharedMaterial = new Material("Village Square", new Vector4(ground.pathColor.ToVector3() * 0.92f, 1f));
         renderer.castShadows = false;
         return surface;
     }
@@ -207,9 +207,10 @@ public static class LevelMapBuilder
             page.badges.Add(badge);
         }
 
-        var bar = HudWidgets.Element("Map Header", root.transform, topCentre, new Vector2(0f, -24f), new Vector2(640f, 96f));
+        // Beside the back button, clear of the card, which may rise to the top edge.
+        var bar = HudWidgets.Element("Map Header", root.transform, topLeft, new Vector2(256f, -32f), new Vector2(400f, 80f));
         HudWidgets.Panel(bar, HudStyle.header);
-        HudWidgets.Label(HudWidgets.Fill("Map Title", bar.transform), "Level map", HudStyle.titleFont, TextAnchor.MiddleCenter, bold: true);
+        HudWidgets.Label(HudWidgets.Fill("Map Title", bar.transform), "Level map", 48f, TextAnchor.MiddleCenter, bold: true);
         var back = HudWidgets.Button("Map Back", root.transform, topLeft, new Vector2(32f, -32f), new Vector2(200f, 80f), "Back", HudStyle.button, click);
         back.onClick.AddListener(menu.ShowTitleScreen);
 
@@ -243,20 +244,20 @@ public static class LevelMapBuilder
         var rect = RectTransform.Of(obj);
         rect.anchorMin = Vector2.Zero;
         rect.anchorMax = Vector2.Zero;
-        rect.sizeDelta = new Vector2(520f, 210f);
+        rect.sizeDelta = new Vector2(540f, 236f);
         obj.AddComponent<Canvas>();
         var background = HudWidgets.Panel(rect, HudStyle.menuPanel);
         background.raycastTarget = false;
         var card = obj.AddComponent<MovingCanvas>();
         card.content = rect;
-        card.offset = new Vector2(0f, 90f);
+        card.offset = new Vector2(0f, 100f);
         page.card = card;
         page.cardTitle = HudWidgets.Label(HudWidgets.Element("Card Title", obj.transform, topCentre, new Vector2(0f, -14f), new Vector2(480f, 54f)), "", 42f, TextAnchor.MiddleCenter, bold: true);
-        page.cardDescription = HudWidgets.Label(HudWidgets.Element("Card Description", obj.transform, topCentre, new Vector2(0f, -70f), new Vector2(480f, 70f)), "", 27f, TextAnchor.UpperCenter);
+        page.cardDescription = HudWidgets.Label(HudWidgets.Element("Card Description", obj.transform, topCentre, new Vector2(0f, -68f), new Vector2(500f, 70f)), "", 27f, TextAnchor.UpperCenter);
         page.cardDescription.color = HudStyle.text;
         page.cardStatus = HudWidgets.Label(HudWidgets.Element("Card Status", obj.transform, bottomCentre, new Vector2(0f, 14f), new Vector2(480f, 40f)), "", 26f, TextAnchor.MiddleCenter);
         page.cardStatus.color = HudStyle.mutedText;
-        var stars = HudWidgets.Element("Card Stars", obj.transform, bottomCentre, new Vector2(150f, 52f), new Vector2(150f, 44f));
+        var stars = HudWidgets.Element("Card Stars", obj.transform, bottomCentre, new Vector2(0f, 52f), new Vector2(150f, 44f));
         page.cardStars = new Image[3];
         for (var i = 0; i < page.cardStars.Length; i++)
         {

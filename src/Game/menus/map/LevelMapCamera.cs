@@ -18,8 +18,8 @@ public class LevelMapCamera : Behaviour
 
     public float maxX = 100f;
 
-    /// <summary>The view centres this far in front of the point followed, so the road below a flag shows.</summary>
-    public float focusLead = 3f;
+    /// <summary>The view centres this far in front of the point followed; negative behind it, which puts a flag low enough for its card above it.</summary>
+    public float focusLead = -2f;
 
     /// <summary>How quickly the camera catches up, per second of real time.</summary>
     public float sharpness = 3f;

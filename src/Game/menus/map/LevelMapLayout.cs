@@ -48,7 +48,7 @@ public sealed class LevelMapLayout
     public Vector3 walkerStart => new(5f, 0f, roadZ - 0.5f);
 
     /// <summary>The village square beside the start, where the practice dummy stands.</summary>
-    public (Vector2 min, Vector2 max) square => (new Vector2(1.5f, roadZ - 6.5f), new Vector2(10f, roadZ + 0.5f));
+    public (Vector2 min, Vector2 max) square => (new Vector2(2.5f, roadZ - 6f), new Vector2(10f, roadZ));
 
     public Vector3 homeBase => new(3.2f, 0f, roadZ + 4f);
 

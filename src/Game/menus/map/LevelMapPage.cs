@@ -16,7 +16,7 @@ namespace TowerDefense.UI;
 public class LevelMapPage : Behaviour, IMainMenuPage
 {
     /// <summary>The card stands this high above the chosen flag, metres.</summary>
-    public const float cardHeight = 3.6f;
+    public const float cardHeight = 3.2f;
 
     public const string hintClip = "Hint In";
 

@@ -6,7 +6,7 @@ namespace Tavo.Game.Content.Progress;
 
 /// <summary>
 /// Checks the progress files of a content folder as the game will read them: the level list (every
-/// entry's scene a level file there, ids unique, and each level reachable by the order of play) and
+/// entry's scene a level file there and its own, ids unique, and each level reachable by the order of play) and
 /// the save settings (the salt present and well-formed). Each problem names the file, the entry and
 /// the field.
 /// </summary>
@@ -21,6 +21,7 @@ public static class ProgressContentCheck
         {
             var levels = LevelListLoader.Load(listPath, LevelListLoader.LevelSceneNames(Path.Combine(contentFolder, LevelLoader.folderName)));
             AddUnreachable(levels, ContentFolder.DisplayName(listPath), problems);
+            AddSharedScenes(levels, ContentFolder.DisplayName(listPath), problems);
         }
         catch (ContentException e)
         {
@@ -36,6 +37,22 @@ public static class ProgressContentCheck
             problems.AddRange(e.problems.Count > 0 ? e.problems : [ContentFolder.DisplayName(settingsPath) + ": field \"saveFile.salt\": missing required field"]);
         }
         return problems;
+    }
+
+    /// <summary>
+    /// The game finds the level being played by its scene, first in the list: a second level on the
+    /// same scene would record its wins as the first's.
+    /// </summary>
+    private static void AddSharedScenes(LevelList levels, string file, List<string> problems)
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var level in levels)
+        {
+            if (!seen.TryAdd(level.sceneName, level.id))
+            {
+                problems.Add($"{file}: level \"{level.id}\": field \"sceneName\": \"{level.sceneName}\" is already played by level \"{seen[level.sceneName]}\"; each level needs a scene of its own");
+            }
+        }
     }
 
     /// <summary>

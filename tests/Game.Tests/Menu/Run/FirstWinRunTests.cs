@@ -15,9 +15,9 @@ public sealed class FirstWinRunTests : MenuTest
     [Fact]
     public void Winning_the_first_level_saves_its_stars_and_opens_the_next_across_a_restart()
     {
-        var levels = GameRun.Levels();
+        var (levels, folder) = GameRun.Levels(dataFolder);
         var first = levels[0];
-        var run = new GameRun(levels);
+        var run = new GameRun(levels, folder);
 
         // Title → level list → the first level.
         run.Click(GameRun.Button("Play"));
@@ -47,7 +47,7 @@ public sealed class FirstWinRunTests : MenuTest
         TavoGlobal.Reset();
         Preferences.Reload();
         log.Clear();
-        var again = new GameRun(levels);
+        var again = new GameRun(levels, folder);
         Assert.NotSame(run.manager, again.manager);
         Assert.Equal(3, again.manager.GetStarsForLevel(first.id));
         AssertProgressShows(again);
@@ -58,16 +58,26 @@ public sealed class FirstWinRunTests : MenuTest
         again.Click(GameRun.Button("Level Map"));
         var map = again.menu.gTavoMapPage!;
         Assert.True(map.icons[0].gTavoWonIcons!.activeSelf);
+        Assert.False(map.icons[1].gTavoWonIcons!.activeSelf);
         Assert.False(map.icons[1].gTavoLockedIcons!.activeSelf);
         Assert.Equal("1", Preferences.GetString(first.sceneName));
+        Assert.Equal("0", Preferences.GetString(levels[1].sceneName));
+        // The map opens on the level to play next, and Enter walks there and starts it.
         Assert.Equal(1, map.selectedIndex);
+        again.Tap(KeyCode.Return);
+        Assert.True(map.walker!.gTavoDestinationActive);
+        for (var t = 0f; t < 20f && SceneManager.activeSceneName == MainMenuScene.name; t += GameRun.frame)
+        {
+            GameRun.Frames(1);
+        }
+        Assert.Equal(levels[1].sceneName, SceneManager.activeSceneName);
     }
 
     [Fact]
     public void The_end_screen_and_pause_menu_buttons_change_scenes_for_real()
     {
-        var levels = GameRun.Levels();
-        var run = new GameRun(levels);
+        var (levels, folder) = GameRun.Levels(dataFolder);
+        var run = new GameRun(levels, folder);
         run.Click(GameRun.Button("Play"));
         run.Click(run.LevelButtons()[0]);
         GameRun.UntilScene(levels[0].sceneName);

@@ -20,13 +20,13 @@ internal sealed class GameRun
 
     public readonly ScriptedInput input;
 
-    public GameRun(LevelList levels)
+    public GameRun(LevelList levels, string? levelFolder)
     {
         Platform.screenWidth = 1280;
         Platform.screenHeight = 720;
         input = ScriptedInput.Install();
         input.MoveMouse(new Vector2(20f, 20f));
-        LevelScenes.RegisterAll();
+        LevelScenes.RegisterAll(levelFolder);
         MainMenuScene.Register();
         manager = GameManager.Create(levels);
         SceneManager.LoadSceneNow(MainMenuScene.name);
@@ -36,18 +36,25 @@ internal sealed class GameRun
     public GameManager manager { get; }
 
     /// <summary>
-    /// The content's level list; while it holds one level, a second entry playing the first level's
-    /// scene stands in for the level it unlocks.
+    /// The content's level list and level folder; while the list holds one level, a second entry
+    /// stands in for the level it unlocks, playing a copy of the first level's file in
+    /// <paramref name="scratch"/>.
     /// </summary>
-    public static LevelList Levels()
+    public static (LevelList levels, string? folder) Levels(string scratch)
     {
         var shipped = LevelListLoader.Load();
         if (shipped.Count >= 2)
         {
-            return shipped;
+            return (shipped, null);
         }
         var first = shipped[0];
-        return new LevelList([first, new LevelItem { id = "1", name = "Level 2", description = "The next battle.", sceneName = first.sceneName }]);
+        var folder = Path.Combine(scratch, "levels");
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(LevelLoader.folder, first.sceneName + LevelLoader.extension);
+        File.Copy(file, Path.Combine(folder, first.sceneName + LevelLoader.extension));
+        const string next = "NextLevelStandIn";
+        File.Copy(file, Path.Combine(folder, next + LevelLoader.extension));
+        return (new LevelList([first, new LevelItem { id = "1", name = "Level 2", description = "The next battle.", sceneName = next }]), folder);
     }
 
     public TowerDefenseMainMenu menu => Find<TowerDefenseMainMenu>();
