@@ -62,8 +62,9 @@ public static class LevelMapModels
         var locked = new SceneObject("Locked Look", obj.transform);
         // A grey cloth just in front of the blue one, and a padlock on the stone.
         Part("Locked Banner", locked.transform, PrimitiveType.Cube, new Vector3(0.62f, 2.4f, -0.02f), new Vector3(1.16f, 0.8f, 0.1f), s_Locked);
-        Part("Padlock", locked.transform, PrimitiveType.Cube, new Vector3(0f, 0.55f, -0.75f), new Vector3(0.5f, 0.42f, 0.22f), s_Padlock);
-        Part("Shackle", locked.transform, PrimitiveType.Torus, new Vector3(0f, 0.8f, -0.75f), new Vector3(0.32f, 0.32f, 0.32f), s_Padlock, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+        Part("Locked Pole Top", locked.transform, PrimitiveType.Sphere, new Vector3(0f, 2.95f, 0f), new Vector3(0.3f), s_Locked);
+        Part("Padlock", locked.transform, PrimitiveType.Cube, new Vector3(0f, 0.75f, -0.8f), new Vector3(0.7f, 0.56f, 0.26f), s_Padlock);
+        Part("Shackle", locked.transform, PrimitiveType.Torus, new Vector3(0f, 1.08f, -0.8f), new Vector3(0.5f, 0.5f, 0.5f), s_Padlock, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         locked.SetActive(false);
 
         var spot = new SceneObject("Stand", obj.transform);

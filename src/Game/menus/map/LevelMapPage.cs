@@ -238,9 +238,11 @@ public class LevelMapPage : Behaviour, IMainMenuPage
             cardDescription.text = level?.description ?? "";
         }
         var stars = level != null && progress != null && progress.IsLevelCompleted(level.id) ? progress.GetStarsForLevel(level.id) : -1;
+        // Empty stars on an open level still to win; none on a locked one.
+        var open = icon.isUnlocked;
         for (var i = 0; i < cardStars.Length; i++)
         {
-            cardStars[i].sceneObject.SetActive(stars >= 0);
+            cardStars[i].sceneObject.SetActive(open);
             cardStars[i].sprite = i < stars ? starAchieved : starMissing;
         }
         if (cardStatus != null)
