@@ -44,6 +44,15 @@ public class LevelMapCamera : Behaviour
         }
     }
 
+    /// <summary>Moves the point looked at along the road by <paramref name="dx"/> metres, within the road's ends.</summary>
+    public void Pan(float dx)
+    {
+        if (m_HasFocus)
+        {
+            m_Focus.X = Math.Clamp(m_Focus.X + dx, minX, MathF.Max(minX, maxX));
+        }
+    }
+
     protected override void LateUpdate()
     {
         if (!m_HasFocus)

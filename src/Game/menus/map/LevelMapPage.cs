@@ -20,6 +20,9 @@ public class LevelMapPage : Behaviour, IMainMenuPage
 
     public const string hintClip = "Hint In";
 
+    /// <summary>Metres the view moves along the road per notch of the mouse wheel.</summary>
+    public const float panPerNotch = 3f;
+
     public TowerDefenseMainMenu? menu;
 
     public LevelMapCamera? mapCamera;
@@ -112,6 +115,7 @@ public class LevelMapPage : Behaviour, IMainMenuPage
         }
         m_Selected = Math.Clamp(index, 0, icons.Count - 1);
         var icon = icons[m_Selected];
+        mapCamera?.Follow(icon.transform.position);
         if (selectionRing != null)
         {
             selectionRing.position = icon.transform.position + new Vector3(0f, 0.02f, 0f);
@@ -161,10 +165,19 @@ public class LevelMapPage : Behaviour, IMainMenuPage
         {
             GoToSelected();
         }
-        if (mapCamera != null && selected != null)
+        if (mapCamera == null)
         {
-            var walking = walker != null && walker.gTavoDestinationActive;
-            mapCamera.Follow(walking ? walker!.transform.position : selected.transform.position);
+            return;
+        }
+        // The view follows the walker on its way, and otherwise stays where the player put it.
+        if (walker != null && walker.gTavoDestinationActive)
+        {
+            mapCamera.Follow(walker.transform.position);
+        }
+        var wheel = Tavo.Engine.Input.Input.mouseScrollDelta.Y;
+        if (wheel != 0f)
+        {
+            mapCamera.Pan(wheel * panPerNotch);
         }
     }
 

@@ -183,4 +183,46 @@ public sealed class LevelMapTests : MenuTest
         var sentry = map.walker.transform.parent!.sceneObject.GetComponentsInChildren<TavoMainMenuAnims>().Single();
         Assert.Equal("Walk", sentry.GetComponent<Tavo.Engine.Animation.Animator>()!.GetCurrentStateInfo(0).name);
     }
+
+    [Fact]
+    public void The_view_follows_the_walker_and_the_wheel_moves_it_along_the_road_within_its_ends()
+    {
+        var map = new MapFixture(Levels(5, "0", "1", "2"));
+        var view = map.page.mapCamera!;
+        Assert.Equal(map.Icon(3).transform.position.X, view.focus.X, 3);
+
+        map.menu.input.Scroll(10f);
+        Step();
+        Assert.Equal(view.maxX, view.focus.X, 3);
+        Assert.Equal(map.Icon(4).transform.position.X, view.maxX, 3);
+        map.menu.input.Scroll(-100f);
+        Step();
+        Assert.Equal(view.minX, view.focus.X, 3);
+        Assert.Equal(map.Icon(0).transform.position.X, view.minX, 3);
+
+        map.Icon(2).Pick();
+        Step(30);
+        Assert.True(map.walker.gTavoDestinationActive);
+        Assert.Equal(Math.Clamp(map.walker.transform.position.X, view.minX, view.maxX), view.focus.X, 1);
+        // The camera glides after the point it follows: on its way, behind it.
+        map.StepUntil(() => map.walker.transform.position.X > map.Icon(1).transform.position.X + 2f, 10f, "the walker passes the second flag");
+        Assert.InRange((map.camera.transform.position - view.offset).X, view.minX + 1f, view.focus.X + 0.01f);
+    }
+
+    [Fact]
+    public void The_card_stays_on_the_screen_over_a_flag_at_the_edge()
+    {
+        var map = new MapFixture(Levels(5));
+        var card = Tavo.Engine.UI.RectTransform.Of(map.page.card!.sceneObject);
+        map.menu.input.Scroll(-100f);
+        map.page.Select(4);
+        // The view stays at the first flag; the chosen fifth one lies off to the right.
+        map.page.mapCamera!.Pan(-100f);
+        Step(3);
+
+        var rect = card.screenRect;
+        Assert.True(rect.xMin >= -0.5f && rect.xMax <= Platform.screenWidth + 0.5f, $"card at {rect.xMin} … {rect.xMax}");
+        Assert.True(rect.yMin >= -0.5f && rect.yMax <= Platform.screenHeight + 0.5f, $"card at {rect.yMin} … {rect.yMax}");
+        Assert.Equal(Platform.screenWidth - (rect.width / 2f), rect.center.X, 0);
+    }
 }

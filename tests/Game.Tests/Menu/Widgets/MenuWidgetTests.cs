@@ -77,6 +77,24 @@ public sealed class MenuWidgetTests : MenuTest
     }
 
     [Fact]
+    public void The_options_page_credits_the_font_with_a_link_to_its_makers()
+    {
+        var asked = new List<string>();
+        Platform.openLinkHandler = asked.Add;
+        try
+        {
+            var menu = new MenuFixture(MenuProgressStandIn.WithLevels(1));
+            menu.Click(menu.Named("Options"));
+            menu.Click(menu.Named("Font Credit"));
+            Assert.Equal([TowerDefense.UI.MainMenuBuilder.fontLink], asked);
+        }
+        finally
+        {
+            Platform.openLinkHandler = null;
+        }
+    }
+
+    [Fact]
     public void The_clip_player_widget_plays_a_named_clip_and_warns_of_a_missing_one()
     {
         var obj = new SceneObject("Panel");
