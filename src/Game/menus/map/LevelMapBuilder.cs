@@ -81,7 +81,9 @@ public static class LevelMapBuilder
         follow.minX = layout.stands[0].X;
         follow.maxX = layout.stands[^1].X;
         follow.Follow(layout.stands[0], snap: true);
-        _ = surface;
+        // The ground under the pointer moves the view when dragged.
+        var terrain = surface.GetComponentInChildren<Tavo.Engine.Physics.BoxCollider>(includeInactive: true)!.sceneObject;
+        terrain.AddComponent<LevelMapDrag>().view = follow;
 
         var page = BuildCanvas(menu, icons, click, levelSelectButton, optionsButton);
         page.mapCamera = follow;

@@ -106,8 +106,11 @@ public class LevelMapPage : Behaviour, IMainMenuPage
         menu?.gTavoShowLevelSelectMap(false);
     }
 
-    /// <summary>Chooses flag <paramref name="index"/> (kept within the flags) and fills the card from its level.</summary>
-    public void Select(int index)
+    /// <summary>
+    /// Chooses flag <paramref name="index"/> (kept within the flags) and fills the card from its
+    /// level; the view moves to it unless <paramref name="moveView"/> is off.
+    /// </summary>
+    public void Select(int index, bool moveView = true)
     {
         if (icons.Count == 0)
         {
@@ -115,7 +118,10 @@ public class LevelMapPage : Behaviour, IMainMenuPage
         }
         m_Selected = Math.Clamp(index, 0, icons.Count - 1);
         var icon = icons[m_Selected];
-        mapCamera?.Follow(icon.transform.position);
+        if (moveView)
+        {
+            mapCamera?.Follow(icon.transform.position);
+        }
         if (selectionRing != null)
         {
             selectionRing.position = icon.transform.position + new Vector3(0f, 0.02f, 0f);
@@ -133,6 +139,7 @@ public class LevelMapPage : Behaviour, IMainMenuPage
         foreach (var icon in icons)
         {
             icon.picked += OnPicked;
+            icon.hovered += OnHovered;
         }
     }
 
@@ -143,6 +150,7 @@ public class LevelMapPage : Behaviour, IMainMenuPage
             if (icon != null)
             {
                 icon.picked -= OnPicked;
+                icon.hovered -= OnHovered;
             }
         }
     }
@@ -207,6 +215,16 @@ public class LevelMapPage : Behaviour, IMainMenuPage
     }
 
     private static Vector3 Flat(Vector3 screen) => new(screen.X, screen.Y, 0f);
+
+    /// <summary>The flag under the pointer shows on the card; the view stays, so the flag stays under the pointer.</summary>
+    private void OnHovered(TavoMainMenuTarget icon)
+    {
+        var index = icons.IndexOf(icon);
+        if (index >= 0 && index != m_Selected && !isLoading)
+        {
+            Select(index, moveView: false);
+        }
+    }
 
     private void OnPicked(TavoMainMenuTarget icon)
     {

@@ -8,7 +8,7 @@ using TowerDefense.UI.HUD;
 /// its won look once the level is won (and says so in the log the first time), and a padlock while
 /// the level is still locked, the same rule as on the level list.
 /// </summary>
-public class TavoMainMenuTarget : Behaviour, IPointerDownHandler, IPointerUpHandler
+public class TavoMainMenuTarget : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler
 {
     public const string pointerUpMessage = "Navmesh";
     public const string firstWonMessage = "Animation play";
@@ -30,6 +30,9 @@ public class TavoMainMenuTarget : Behaviour, IPointerDownHandler, IPointerUpHand
 
     /// <summary>Raised when a click sends the walker here (the map's card follows the icon).</summary>
     public event Action<TavoMainMenuTarget>? picked;
+
+    /// <summary>Raised when the pointer comes over the icon (the map's card shows its level).</summary>
+    public event Action<TavoMainMenuTarget>? hovered;
 
     /// <summary>The icon's level in the game manager's level list; none without a game manager or for a scene not listed.</summary>
     public ILevelEntry? level
@@ -73,6 +76,8 @@ public class TavoMainMenuTarget : Behaviour, IPointerDownHandler, IPointerUpHand
         }
         return destination.sceneObject.GetComponent<TavoMainMenuTarget>() ?? destination.sceneObject.GetComponentInParent<TavoMainMenuTarget>();
     }
+
+    public void OnPointerEnter(PointerEventData eventData) => hovered?.Invoke(this);
 
     /// <summary>Answered so that the icon receives the pointer's release.</summary>
     public void OnPointerDown(PointerEventData eventData)

@@ -214,7 +214,8 @@ public sealed class LevelMapTests : MenuTest
     {
         var map = new MapFixture(Levels(5));
         var card = Tavo.Engine.UI.RectTransform.Of(map.page.card!.sceneObject);
-        map.menu.input.Scroll(-100f);
+        // The pointer rests in a corner, over no flag.
+        map.menu.input.MoveMouse(new System.Numerics.Vector2(4f, 4f));
         map.page.Select(4);
         // The view stays at the first flag; the chosen fifth one lies off to the right.
         map.page.mapCamera!.Pan(-100f);
@@ -224,5 +225,46 @@ public sealed class LevelMapTests : MenuTest
         Assert.True(rect.xMin >= -0.5f && rect.xMax <= Platform.screenWidth + 0.5f, $"card at {rect.xMin} … {rect.xMax}");
         Assert.True(rect.yMin >= -0.5f && rect.yMax <= Platform.screenHeight + 0.5f, $"card at {rect.yMin} … {rect.yMax}");
         Assert.Equal(Platform.screenWidth - (rect.width / 2f), rect.center.X, 0);
+    }
+
+    [Fact]
+    public void Dragging_the_ground_slides_the_view_and_the_ground_follows_the_pointer()
+    {
+        var map = new MapFixture(Levels(5, "0", "1", "2"));
+        var view = map.page.mapCamera!;
+        var before = view.focus.X;
+        var input = map.menu.input;
+        // Open grass below the road, left of the middle.
+        var from = new System.Numerics.Vector2(700f, 150f);
+        input.MoveMouse(from);
+        Step();
+        input.PressMouseButton(0);
+        Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            input.MoveMouse(from + new System.Numerics.Vector2(-30f * i, 0f));
+            Step();
+        }
+        input.ReleaseMouseButton(0);
+        Step();
+
+        Assert.True(view.focus.X > before + 3f, $"focus {before} → {view.focus.X}");
+        Assert.False(map.walker.gTavoDestinationActive);
+    }
+
+    [Fact]
+    public void The_flag_under_the_pointer_shows_on_the_card_without_moving_the_view()
+    {
+        var map = new MapFixture(Levels(5, "0", "1"));
+        Assert.Equal(2, map.page.selectedIndex);
+        var focus = map.page.mapCamera!.focus;
+
+        map.menu.input.MoveMouse(map.ScreenOf(map.Icon(1)));
+        Step(2);
+
+        Assert.Equal(1, map.page.selectedIndex);
+        Assert.Equal("Level 2", map.page.cardTitle!.text);
+        Assert.Equal(focus, map.page.mapCamera.focus);
+        Assert.False(map.walker.gTavoDestinationActive);
     }
 }
