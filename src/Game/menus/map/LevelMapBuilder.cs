@@ -25,7 +25,7 @@ public static class LevelMapBuilder
     private static readonly Vector2 topCentre = new(0.5f, 1f);
     private static readonly Vector2 bottomCentre = new(0.5f, 0f);
 
-    private static readonly Vector4 s_Walker = new(0.35f, 0.6f, 1f, 1f);
+    private static readonly Vector4 s_Walker = new(0.55f, 0.75f, 1f, 1f);
     private static readonly Vector4 s_Guard = new(0.45f, 0.8f, 0.45f, 1f);
 
     private static readonly string[] s_Props = ["tree", "pine", "tree", "bush", "pine", "rock", "tree", "boulder", "bush", "stump"];

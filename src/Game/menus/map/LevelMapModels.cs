@@ -110,7 +110,7 @@ public static class LevelMapModels
         var model = new SceneObject(name + " Model", obj.transform);
         var renderer = model.AddComponent<ModelRenderer>();
         renderer.model = characterModel;
-        renderer.scale = 1.25f;
+        renderer.scale = 1.6f;
         renderer.sharedMaterial = new Material(name, colour);
         var controller = new AnimatorController { name = "Map Character" };
         var layer = controller.AddLayer("Base", idleState);

@@ -20,6 +20,9 @@ public class LevelMapPage : Behaviour, IMainMenuPage
 
     public const string hintClip = "Hint In";
 
+    /// <summary>Where a flag's number stands, from the flag.</summary>
+    public static readonly Vector3 badgeOffset = new(-1.5f, 0.4f, 0f);
+
     /// <summary>Metres the view moves along the road per notch of the mouse wheel.</summary>
     public const float panPerNotch = 3f;
 
@@ -207,7 +210,8 @@ public class LevelMapPage : Behaviour, IMainMenuPage
         for (var i = 0; i < badges.Count && i < icons.Count; i++)
         {
             var badge = badges[i];
-            var screen = camera.WorldToScreenPoint(icons[i].transform.position + new Vector3(0f, 0f, -1.4f));
+            // Beside the stone, clear of the road the walker takes.
+            var screen = camera.WorldToScreenPoint(icons[i].transform.position + badgeOffset);
             // A flag behind the camera has no place on the screen.
             badge.sceneObject.SetActive(screen.Z > 0f);
             badge.transform.position = Flat(screen);
