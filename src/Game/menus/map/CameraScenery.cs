@@ -10,7 +10,13 @@ public class CameraScenery : Behaviour
 {
     public SceneObject? scenery;
 
-    protected override void OnEnable() => scenery?.SetActive(true);
+    protected override void OnEnable()
+    {
+        if (scenery.Exists())
+        {
+            scenery!.SetActive(true);
+        }
+    }
 
     protected override void OnDisable()
     {

@@ -57,9 +57,10 @@ public class TavoMainMenuNav : Behaviour
         ArgumentNullException.ThrowIfNull(destination);
         gTavoDestinationTransform = destination;
         gTavoDestination = destination.position;
-        if (gTavoNavMeshAgent == null || !gTavoNavMeshAgent.SetDestination(gTavoDestination))
+        if (gTavoNavMeshAgent == null || !gTavoNavMeshAgent.SetDestination(gTavoDestination) || !Reaches(gTavoNavMeshAgent, gTavoDestination))
         {
-            // Nothing would ever arrive: say so rather than wait for ever.
+            // Nothing would ever arrive: say so rather than walk for ever.
+            gTavoNavMeshAgent?.ResetPath();
             Log.Warning($"[UI] {sceneObject.name} cannot walk to {destination.sceneObject.name}: it is off the map's paths.");
             gTavoDestinationActive = false;
             return;
@@ -129,6 +130,15 @@ public class TavoMainMenuNav : Behaviour
             }
         }
         gTavoDestinationActive = false;
+    }
+
+    /// <summary>Whether the planned path ends where arrival counts (a blocked destination gives a path to the nearest open point only).</summary>
+    private static bool Reaches(NavAgent agent, Vector3 destination)
+    {
+        var end = agent.pathEndPosition;
+        var dx = end.X - destination.X;
+        var dz = end.Z - destination.Z;
+        return (dx * dx) + (dz * dz) < arrivalDistance * arrivalDistance;
     }
 
     private GAnimationsAndEffects? Anims() => m_Anims.Exists() ? m_Anims : m_Anims = GetComponent<GAnimationsAndEffects>();

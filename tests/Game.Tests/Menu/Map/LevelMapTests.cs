@@ -267,4 +267,33 @@ public sealed class LevelMapTests : MenuTest
         Assert.Equal(focus, map.page.mapCamera.focus);
         Assert.False(map.walker.gTavoDestinationActive);
     }
+
+    [Fact]
+    public void A_destination_off_the_roads_is_reported_instead_of_waited_for()
+    {
+        var map = new MapFixture(Levels(1));
+        var spot = new SceneObject("Off Road", map.Icon(0).transform);
+        spot.transform.position = new System.Numerics.Vector3(1f, 0f, 28f);
+
+        map.walker.gTavoSetDestination(spot.transform);
+
+        Assert.False(map.walker.gTavoDestinationActive);
+        Assert.Contains(log.warnings, w => w.Contains("cannot walk to Off Road", StringComparison.Ordinal));
+        Step(120);
+        Assert.False(map.loadingPanel.activeSelf);
+    }
+
+    [Fact]
+    public void An_icon_naming_a_scene_the_game_lacks_is_reported_and_nothing_loads()
+    {
+        var map = new MapFixture(Levels(1));
+        map.Icon(0).gTavoSceneName = "NoSuchScene";
+        map.walker.gTavoDestinationTransform = map.Icon(0).gTavoDestination;
+
+        map.walker.TavoChangeScenes();
+        Step(2);
+
+        Assert.Contains(log.errors, e => e.Contains("\"NoSuchScene\"", StringComparison.Ordinal));
+        Assert.Equal(MainMenuScene.name, SceneManager.activeSceneName);
+    }
 }
