@@ -52,7 +52,8 @@ public static class LevelMapBuilder
             var level = levels[i];
             icons.Add(LevelMapModels.Icon($"Level Icon {i + 1} ({level.sceneName})", world.transform, level.sceneName, layout.Icon(i), layout.stands[i]));
         }
-        BuildScenery(world.transform, layout);
+        var chunks = world.AddComponent<LevelMapChunks>();
+        BuildScenery(world.transform, layout, chunks);
         var ring = new SceneObject("Selection Ring", world.transform);
         ring.transform.localScale = new Vector3(3.2f, 1f, 3.2f);
         var ringRenderer = ring.AddComponent<MeshRenderer>();
@@ -81,6 +82,7 @@ public static class LevelMapBuilder
         follow.minX = layout.stands[0].X;
         follow.maxX = layout.stands[^1].X;
         follow.Follow(layout.stands[0], snap: true);
+        chunks.view = follow;
         // The ground under the pointer moves the view when dragged.
         var terrain = surface.GetComponentInChildren<Tavo.Engine.Physics.BoxCollider>(includeInactive: true)!.sceneObject;
         terrain.AddComponent<LevelMapDrag>().view = follow;
@@ -139,7 +141,7 @@ public static class LevelMapBuilder
     }
 
     /// <summary>The home village and trees, bushes and rocks wherever the road, the flags and the lake leave room; the same every time.</summary>
-    private static void BuildScenery(Transform parent, LevelMapLayout layout)
+    private static void BuildScenery(Transform parent, LevelMapLayout layout, LevelMapChunks chunks)
     {
         var scenery = new Material("Map Scenery", Vector4.One);
         Model("Home Village", parent, SceneryModels.homeBase, layout.homeBase, 180f, 1f, scenery);
@@ -160,7 +162,7 @@ public static class LevelMapBuilder
                 }
                 var model = s_Props[(int)((h >> 12) % (uint)s_Props.Length)];
                 var scale = 0.85f + (((h >> 16) & 15) / 15f * 0.4f);
-                Model($"Map Prop {++n} ({model})", parent, model, new Vector3(p.X, 0f, p.Y), (h >> 20) % 360, scale, scenery);
+                Model($"Map Prop {++n} ({model})", chunks.ChunkAt(p.X, parent).transform, model, new Vector3(p.X, 0f, p.Y), (h >> 20) % 360, scale, scenery);
             }
         }
     }

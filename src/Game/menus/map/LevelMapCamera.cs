@@ -6,7 +6,7 @@ namespace TowerDefense.UI;
 /// <summary>
 /// The level map's camera: it looks down on a point of the map from a fixed angle and glides after
 /// that point, which follows the walker while it walks and the chosen icon while it stands, kept
-/// between the ends of the road.
+/// between the ends of the road. The map's page moves it, once a frame.
 /// </summary>
 public class LevelMapCamera : Behaviour
 {
@@ -53,14 +53,18 @@ public class LevelMapCamera : Behaviour
         }
     }
 
-    protected override void LateUpdate()
+    /// <summary>
+    /// Glides <paramref name="seconds"/> towards the point followed. The map's page calls it each
+    /// frame just before it places the flags' numbers and the card, so they never trail the view.
+    /// </summary>
+    public void Glide(float seconds)
     {
         if (!m_HasFocus)
         {
             return;
         }
         var current = transform.position - offset;
-        var blend = 1f - MathF.Exp(-sharpness * Time.unscaledDeltaTime);
+        var blend = 1f - MathF.Exp(-sharpness * seconds);
         Place(Vector3.Lerp(current, m_Focus, blend));
     }
 

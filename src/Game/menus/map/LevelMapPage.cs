@@ -198,6 +198,7 @@ public class LevelMapPage : Behaviour, IMainMenuPage
         {
             return;
         }
+        mapCamera?.Glide(Time.unscaledDeltaTime);
         var camera = m_Camera ??= mapCamera != null ? mapCamera.GetComponent<Camera>() : null;
         if (camera == null)
         {
