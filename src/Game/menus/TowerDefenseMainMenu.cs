@@ -141,6 +141,11 @@ public class TowerDefenseMainMenu : MainMenu
         {
             return;
         }
+        // A level on its way from the map cannot be called back: leaving would only hide its loading panel.
+        if (gTavoMapPage != null && gTavoMapPage.isShown && gTavoMapPage.isLoading)
+        {
+            return;
+        }
         if (m_CurrentPage != null && ReferenceEquals(m_CurrentPage, titleMenu))
         {
             Platform.Quit();

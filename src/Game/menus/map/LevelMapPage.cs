@@ -135,7 +135,8 @@ public class LevelMapPage : Behaviour, IMainMenuPage
     /// <summary>Sends the walker to the chosen flag; false when its level is locked or a level is loading.</summary>
     public bool GoToSelected() => selected != null && !isLoading && selected.Pick();
 
-    private bool isLoading => loadingPanel != null && loadingPanel.activeSelf;
+    /// <summary>The walker has arrived and its level is on the way: the map stays until it loads.</summary>
+    public bool isLoading => loadingPanel != null && loadingPanel.activeSelf;
 
     protected override void OnCreate()
     {

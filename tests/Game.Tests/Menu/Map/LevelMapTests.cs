@@ -137,8 +137,15 @@ public sealed class LevelMapTests : MenuTest
         Assert.False(map.walker.gTavoDestinationActive);
         Assert.True(map.loadingPanel.activeSelf);
         Assert.True(map.walker.isChangingScene);
-        // Once the change is scheduled nothing else is picked.
+        // Once the change is scheduled nothing else is picked, and Escape keeps the map and its panel.
         Assert.False(map.Icon(1).Pick());
+        map.menu.input.PressKey(KeyCode.Escape);
+        Step();
+        map.menu.input.ReleaseKey(KeyCode.Escape);
+        Assert.Same(map.page, map.menu.menu.currentPage);
+        Assert.True(map.loadingPanel.activeSelf);
+        Step(1, 1f);
+        Assert.Equal(["Level1"], map.built);
     }
 
     [Fact]
