@@ -157,7 +157,7 @@ public sealed unsafe partial class SceneRenderer
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            RL.DrawMesh(d.mesh, s.lit, Matrix4x4.Identity);
+            RL.DrawMesh(d.mesh, s.merged, Matrix4x4.Identity);
             if (d.doubleSided)
             {
                 Rlgl.EnableBackfaceCulling();

@@ -330,7 +330,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            MergedBatches.Draw(chunk, s.lit);
+            MergedBatches.Draw(chunk, s.merged);
             if (chunk.doubleSided)
             {
                 Rlgl.EnableBackfaceCulling();

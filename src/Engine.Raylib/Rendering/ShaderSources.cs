@@ -131,6 +131,93 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The lit program for merged meshes, whose vertices are already in the world and carry their
+    /// colour: no instance matrix to undo, no picture to sample, nothing see-through.
+    /// </summary>
+    public const string mergedVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform int shading;
+        uniform int twoSided;
+
+        uniform vec3 sunDirection;
+        uniform vec3 sunColour;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPosition;
+        uniform float fogDensity;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
+
+        out vec3 fragColour;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out vec3 fragLight;
+        out float fragFog;
+
+        void main()
+        {
+            float size = length(vertexNormal);
+            vec3 n = size > 0.0 ? vertexNormal / size : vec3(0.0, 1.0, 0.0);
+            float towards = dot(n, -sunDirection);
+            float facing = twoSided != 0 ? abs(towards) : max(towards, 0.0);
+            bool lit = shading == 0;
+            fragColour = vertexColor.rgb;
+            fragAmbient = lit ? mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) : vec3(1.0);
+            fragSun = lit ? sunColour * facing : vec3(0.0);
+            vec4 light = lightViewProjection * vec4(vertexPosition + n * shadowNormalOffset * (1.5 - facing), 1.0);
+            fragLight = light.xyz / light.w * 0.5 + 0.5;
+            float d = distance(vertexPosition, cameraPosition) * fogDensity;
+            fragFog = exp(-d * d);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string mergedFragment =
+        """
+        #version 330
+        in vec3 fragColour;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec3 fragLight;
+        in float fragFog;
+
+        uniform vec3 emission;
+        uniform vec3 fogColour;
+        uniform sampler2D shadowMap;
+        uniform int shadowFilter;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform float shadowBias;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            float spread = shadowFilter == 2 ? shadowTexel : 0.0;
+            float depth = fragLight.z - shadowBias;
+            float seen = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    seen += depth > texture(shadowMap, fragLight.xy + vec2(x, y) * spread).r ? 0.0 : 1.0;
+                }
+            }
+            bool inside = fragLight.x > 0.0 && fragLight.x < 1.0 && fragLight.y > 0.0 && fragLight.y < 1.0 && fragLight.z < 1.0;
+            float strength = shadowFilter != 0 && inside ? shadowStrength : 0.0;
+            float sun = 1.0 - strength * (1.0 - seen / 9.0);
+            vec3 rgb = fragColour * (fragAmbient + fragSun * sun) + emission;
+            finalColor = vec4(mix(fogColour, rgb, fragFog), 1.0);
+        }
+        """;
+
     public const string depthVertex =
         """
         #version 330
