@@ -347,10 +347,16 @@ public sealed partial class GameWindow : IDisposable
         }
     }
 
-    /// <summary>The world as it stands goes to the driver, which draws it while the engine steps.</summary>
+    /// <summary>
+    /// The world as it stands goes to the driver, which draws it while the engine steps and the next
+    /// frame is read from the world.
+    /// </summary>
     private void DrawThenStep(float delta)
     {
-        RenderWorld.ApplyPoses();
+        if (m_Scene is { isPrepared: false })
+        {
+            RenderWorld.ApplyPoses();
+        }
         RenderScene();
         if (Camera.main == null)
         {
@@ -367,12 +373,14 @@ public sealed partial class GameWindow : IDisposable
         {
             EngineLoop.renderStage = m_RenderStage;
         }
+        RenderWorld.ApplyPoses();
+        m_Scene?.Prepare();
     }
 
     private void RenderScene()
     {
         var recording = m_Scene?.pendingRecording;
-        m_Scene?.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
+        m_Scene?.Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
         // The interface over the world.
         m_Ui?.Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
         recording?.KeepInterface(UiWorld.commands, UiWorld.screenWidth, UiWorld.screenHeight);
