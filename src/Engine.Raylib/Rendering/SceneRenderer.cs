@@ -276,7 +276,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             for (var i = 0; i < m_Merged.count; i++)
             {
                 var chunk = m_Merged[i];
-                if (chunk.casts)
+                if (chunk.casts && chunk.indexCount > 0)
                 {
                     MergedBatches.Draw(chunk, m_Shaders.depth);
                     calls++;
@@ -316,10 +316,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < m_Merged.count; i++)
         {
             var chunk = m_Merged[i];
+            if (chunk.indexCount == 0)
+            {
+                // Every face of it looked away.
+                continue;
+            }
             var shading = chunk.unlit ? shadingUnlit : shadingLit;
             s.Set(s.baseColour, Vector4.One);
             s.Set(s.emission, chunk.emission);
             s.Set(s.shading, shading);
+            s.Set(s.twoSided, chunk.doubleSided ? 1 : 0);
             if (chunk.doubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
@@ -373,7 +379,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private void DrawInstances(RlMesh mesh, Engine.Rendering.Material material, int offset, int count, int triangles) =>
-        DrawInstances(mesh, material.color, material.emission, material.unlit ? shadingUnlit : shadingLit, material.doubleSided, offset, count, triangles);
+        DrawInstances(mesh, material.color, material.emission, ShadingOf(material), material.doubleSided, offset, count, triangles);
+
+    private static int ShadingOf(Engine.Rendering.Material material) =>
+        material.softSpot ? shadingSoftSpot : material.unlit ? shadingUnlit : shadingLit;
 
     /// <summary>One instanced call of <paramref name="count"/> placements from the scratch at <paramref name="offset"/>.</summary>
     private void DrawInstances(RlMesh mesh, Vector4 colour, Vector3 emission, int shading, bool doubleSided, int offset, int count, int triangles)
@@ -382,6 +391,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         s.Set(s.baseColour, colour);
         s.Set(s.emission, emission);
         s.Set(s.shading, shading);
+        s.Set(s.twoSided, doubleSided ? 1 : 0);
         if (doubleSided)
         {
             Rlgl.DisableBackfaceCulling();

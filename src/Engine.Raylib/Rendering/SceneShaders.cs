@@ -13,6 +13,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     public readonly int baseColour;
     public readonly int emission;
     public readonly int shading;
+    public readonly int twoSided;
     public readonly int sunDirection;
     public readonly int sunColour;
     public readonly int ambientSky;
@@ -57,6 +58,7 @@ internal sealed unsafe class SceneShaders : IDisposable
         baseColour = Uniform("baseColour");
         emission = Uniform("emission");
         shading = Uniform("shading");
+        twoSided = Uniform("twoSided");
         sunDirection = Uniform("sunDirection");
         sunColour = Uniform("sunColour");
         ambientSky = Uniform("ambientSky");

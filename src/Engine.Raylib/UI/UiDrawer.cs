@@ -43,11 +43,21 @@ public sealed class UiDrawer : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         UiWorld.Refresh();
-        var layoutWidth = Math.Max(1, UiWorld.screenWidth);
-        var layoutHeight = Math.Max(1, UiWorld.screenHeight);
+        Draw(UiWorld.commands, UiWorld.screenWidth, UiWorld.screenHeight, width, height);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="commands"/>, laid out for <paramref name="layoutWidth"/> ×
+    /// <paramref name="layoutHeight"/>, into the current target: only the calls to raylib.
+    /// </summary>
+    public void Draw(ReadOnlySpan<UiDrawCommand> commands, int layoutWidth, int layoutHeight, int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        layoutWidth = Math.Max(1, layoutWidth);
+        layoutHeight = Math.Max(1, layoutHeight);
         var view = new View(width / (float)layoutWidth, height / (float)layoutHeight, height);
         var clipping = false;
-        foreach (ref readonly var command in UiWorld.commands)
+        foreach (ref readonly var command in commands)
         {
             switch (command.kind)
             {

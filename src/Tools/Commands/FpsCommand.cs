@@ -82,7 +82,7 @@ public sealed class FpsCommand : IToolCommand
                 output.WriteLine($"busy: {busy.liveAgents} enemies out, {busy.towers.Count} towers, {busy.respawns} sent out again");
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine:      {engineFps,7:0.0} fps ({1000.0 / engineFps:0.00} ms a frame, {engineFrames} frames)"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib: {bareFps,7:0.0} fps ({1000.0 / bareFps:0.00} ms a frame, {bareFrames} frames, {recording.drawCalls} draws + {recording.shadowDrawCalls} shadow)"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib: {bareFps,7:0.0} fps ({1000.0 / bareFps:0.00} ms a frame, {bareFrames} frames, {recording.drawCalls} draws + {recording.shadowDrawCalls} shadow, {recording.interfaceCommandCount} interface commands)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio:       {engineFps / bareFps:0.00} of bare raylib"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation: {allocated / (double)Math.Max(1, engineFrames):0} bytes a frame"));
             return ToolCommands.success;
