@@ -8,11 +8,12 @@ namespace Tavo.Engine.Raylib.Rendering;
 /// <summary>Reading the render world into placement matrices, batch by batch.</summary>
 public sealed partial class SceneRenderer
 {
-    private Matrix4x4[] m_TransparentPlacements = new Matrix4x4[64];
-    private Engine.Rendering.Mesh[] m_TransparentMeshes = new Engine.Rendering.Mesh[64];
-    private Material[] m_TransparentMaterials = new Material[64];
-    private float[] m_SortKeys = new float[64];
-    private int[] m_SortOrder = new int[64];
+    // Room for a busy level's see-through things from the start: growing in play makes garbage.
+    private Matrix4x4[] m_TransparentPlacements = new Matrix4x4[1024];
+    private Engine.Rendering.Mesh[] m_TransparentMeshes = new Engine.Rendering.Mesh[1024];
+    private Material[] m_TransparentMaterials = new Material[1024];
+    private float[] m_SortKeys = new float[1024];
+    private int[] m_SortOrder = new int[1024];
     private int m_TransparentCount;
     private readonly Dictionary<(Engine.Rendering.Mesh mesh, Material material), int> m_GroundGroups = new();
 

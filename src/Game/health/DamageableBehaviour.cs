@@ -15,9 +15,9 @@ public class DamageableBehaviour : Behaviour
 
     // Every range a unit enters and every shot homing on it subscribes here, so the list must not
     // allocate on each change the way a multicast delegate does.
-    // Room for a crowded unit from the start (a dozen ranges and the shots homing on it), so a
+    // Room for a crowded unit from the start (a score of ranges and the shots homing on it), so a
     // pooled enemy's first busy life does not grow it.
-    private readonly SubscriberList<DamageableBehaviour> m_Removed = new(capacity: 16);
+    private readonly SubscriberList<DamageableBehaviour> m_Removed = new(capacity: 32);
 
     /// <summary>This thing left play, by death or otherwise; raised in subscription order.</summary>
     public event Action<DamageableBehaviour>? removed
