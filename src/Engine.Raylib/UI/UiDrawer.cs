@@ -188,17 +188,56 @@ public sealed class UiDrawer : IDisposable
     private static float Roundness(Rectangle r, float radius) =>
         Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
-    /// <summary>A soft dark shadow a little below the rectangle: layers growing outward and fading.</summary>
+    /// <summary>
+    /// A soft dark shadow a little below the rectangle: layers growing outward and fading. The layers
+    /// share the middle their rounded corners leave, so each draws only its rim and the middle is
+    /// filled once at the layers' combined darkness: the same picture for a third of the blending,
+    /// which a software driver pays for pixel by pixel.
+    /// </summary>
     private static void DrawShadow(Rectangle r, float radius, float alpha)
     {
         var drop = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.03f);
+        var a = alpha * 0.45f / shadowLayers;
+        var colour = new Color(0, 0, 0, (int)(a * 255f));
+        var outer = shadowLayers * drop * 0.5f;
+        var shared = radius + outer <= MathF.Min(r.Width, r.Height) * 0.5f;
         for (var i = shadowLayers; i >= 1; i--)
         {
             var grow = i * drop * 0.5f;
             var layer = new Rectangle(r.X - grow, r.Y - grow + drop, r.Width + (2f * grow), r.Height + (2f * grow));
-            var a = alpha * 0.45f / shadowLayers;
-            RL.DrawRectangleRounded(layer, Roundness(layer, radius + grow), roundSegments, new Color(0, 0, 0, (int)(a * 255f)));
+            if (shared)
+            {
+                DrawRim(layer, radius + grow, colour);
+            }
+            else
+            {
+                RL.DrawRectangleRounded(layer, Roundness(layer, radius + grow), roundSegments, colour);
+            }
         }
+        if (shared)
+        {
+            var combined = 1f - MathF.Pow(1f - (colour.A / 255f), shadowLayers);
+            var middle = new Rectangle(r.X + radius, r.Y + drop + radius, r.Width - (2f * radius), r.Height - (2f * radius));
+            RL.DrawRectangleRec(middle, new Color(0, 0, 0, (int)MathF.Round(combined * 255f)));
+        }
+    }
+
+    /// <summary>A rounded rectangle without its middle: four edge strips <paramref name="corner"/> deep and four quarter discs.</summary>
+    private static void DrawRim(Rectangle l, float corner, Color colour)
+    {
+        var inner = new Rectangle(l.X + corner, l.Y + corner, l.Width - (2f * corner), l.Height - (2f * corner));
+        RL.DrawRectangleRec(new Rectangle(inner.X, l.Y, inner.Width, corner), colour);
+        RL.DrawRectangleRec(new Rectangle(inner.X, inner.Y + inner.Height, inner.Width, corner), colour);
+        RL.DrawRectangleRec(new Rectangle(l.X, inner.Y, corner, inner.Height), colour);
+        RL.DrawRectangleRec(new Rectangle(inner.X + inner.Width, inner.Y, corner, inner.Height), colour);
+        if (corner <= 0f)
+        {
+            return;
+        }
+        RL.DrawCircleSector(new Vector2(inner.X, inner.Y), corner, 180f, 270f, roundSegments, colour);
+        RL.DrawCircleSector(new Vector2(inner.X + inner.Width, inner.Y), corner, 270f, 360f, roundSegments, colour);
+        RL.DrawCircleSector(new Vector2(inner.X + inner.Width, inner.Y + inner.Height), corner, 0f, 90f, roundSegments, colour);
+        RL.DrawCircleSector(new Vector2(inner.X, inner.Y + inner.Height), corner, 90f, 180f, roundSegments, colour);
     }
 
     /// <summary>A sweep of the rectangle round its centre: a fan of triangles out to the edge, every 6 degrees.</summary>
