@@ -48,9 +48,14 @@ public sealed unsafe partial class SceneRenderer
         }
         fixed (Matrix4x4* all = instances)
         {
+            var sampled = m_ShadowMap;
             if (shadows)
             {
-                var map = m_ShadowMap!;
+                // In turns, as the frame itself takes its maps.
+                var write = m_ShadowMaps[1] != null ? m_WriteMap : 0;
+                m_WriteMap = 1 - write;
+                sampled = m_ShadowMaps[m_ShadowMaps[1] != null ? 1 - write : write];
+                var map = m_ShadowMaps[write]!;
                 Rlgl.EnableFramebuffer(map.framebuffer);
                 Rlgl.Viewport(0, 0, map.size, map.size);
                 Rlgl.ClearScreenBuffers();
@@ -86,7 +91,7 @@ public sealed unsafe partial class SceneRenderer
             if (shadows)
             {
                 Rlgl.ActiveTextureSlot(ShaderSources.shadowMapUnit);
-                Rlgl.EnableTexture(m_ShadowMap!.texture);
+                Rlgl.EnableTexture(sampled!.texture);
                 Rlgl.ActiveTextureSlot(0);
             }
             var s = m_Shaders;

@@ -35,7 +35,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MergedBatches m_Merged = new();
     private readonly bool m_MergeSmallMeshes;
     private readonly SpriteTextures m_SpriteTextures = new();
-    private readonly ShadowMap? m_ShadowMap;
+    // Two maps taken in turns: a frame reads the one the last frame drew while it draws the other,
+    // so the driver never waits for this frame's sun pass before lighting it. Shadows run a frame
+    // behind the casters, which no one sees.
+    private readonly ShadowMap?[] m_ShadowMaps = new ShadowMap?[2];
+    private readonly ShadowFit.Result[] m_MapFits = new ShadowFit.Result[2];
+    private readonly int[] m_MapFrames = [-1, -1];
+    private int m_WriteMap;
     private readonly Engine.Rendering.Mesh m_Quad = Engine.Rendering.Mesh.Primitive(PrimitiveType.Quad);
     private int m_Frame;
     private CameraView? m_Prepared;
@@ -64,7 +70,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             throw new InvalidOperationException("The scene renderer needs an open window.");
         }
         m_Shaders = new SceneShaders();
-        m_ShadowMap = ShadowMap.TryCreate(shadowMapSize);
+        m_ShadowMaps[0] = ShadowMap.TryCreate(shadowMapSize);
+        m_ShadowMaps[1] = m_ShadowMaps[0] != null ? ShadowMap.TryCreate(shadowMapSize) : null;
     }
 
     /// <summary>What the last <see cref="Draw"/> drew.</summary>
@@ -72,6 +79,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Whether the driver gave a shadow map.</summary>
     public bool hasShadows => m_ShadowMap != null;
+
+    private ShadowMap? m_ShadowMap => m_ShadowMaps[0];
 
     /// <summary>
     /// Draws the frame into the current target, which is <paramref name="width"/> × <paramref name="height"/>
@@ -142,13 +151,26 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         try
         {
             ShadowFit.Result fit = default;
+            var sampled = m_ShadowMap;
+            var sampledFit = fit;
             if (shadows)
             {
+                var write = m_ShadowMaps[1] != null ? m_WriteMap : 0;
                 fit = ShadowFit.Fit(eye, aspect, SunDirection(sun), m_SceneBounds, RenderSettings.shadowDistance, m_ShadowMap!.size);
-                DrawShadowMap(fit.viewProjection, width, height);
+                DrawShadowMap(m_ShadowMaps[write]!, fit.viewProjection, width, height);
+                m_MapFits[write] = fit;
+                m_MapFrames[write] = m_Frame;
+                var read = 1 - write;
+                if (m_ShadowMaps[1] == null || m_MapFrames[read] != m_Frame - 1)
+                {
+                    read = write;
+                }
+                sampled = m_ShadowMaps[read];
+                sampledFit = m_MapFits[read];
+                m_WriteMap = 1 - write;
             }
 
-            SetFrameUniforms(eye, sun, shadows, fit);
+            SetFrameUniforms(eye, sun, shadows, sampledFit);
             if (m_Recording != null)
             {
                 m_Recording.projection = Matrix4x4.Transpose(projection);
@@ -167,7 +189,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (shadows)
             {
                 Rlgl.ActiveTextureSlot(ShaderSources.shadowMapUnit);
-                Rlgl.EnableTexture(m_ShadowMap!.texture);
+                Rlgl.EnableTexture(sampled!.texture);
                 Rlgl.ActiveTextureSlot(0);
             }
             m_WritingDepth = true;
@@ -214,7 +236,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         m_Meshes.Dispose();
         m_Merged.Dispose();
         m_SpriteTextures.Dispose();
-        m_ShadowMap?.Dispose();
+        m_ShadowMaps[0]?.Dispose();
+        m_ShadowMaps[1]?.Dispose();
         m_Shaders.Dispose();
     }
 
@@ -280,9 +303,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>The casters' depth as the sun sees them, into the shadow map; then back to the frame's target.</summary>
-    private void DrawShadowMap(Matrix4x4 lightViewProjection, int width, int height)
+    private void DrawShadowMap(ShadowMap map, Matrix4x4 lightViewProjection, int width, int height)
     {
-        var map = m_ShadowMap!;
         var previous = Rlgl.GetActiveFramebuffer();
         Rlgl.EnableFramebuffer(map.framebuffer);
         var calls = 0;
