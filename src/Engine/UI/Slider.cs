@@ -61,6 +61,27 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
 
+    /// <summary>Arrows along the slider step its value a tenth of the way (one for whole numbers); across it they move on.</summary>
+    public override void OnMove(AxisEventData eventData)
+    {
+        var along = horizontal
+            ? eventData.moveDir is MoveDirection.Left or MoveDirection.Right
+            : eventData.moveDir is MoveDirection.Up or MoveDirection.Down;
+        if (!along || !IsActive() || !IsInteractable())
+        {
+            base.OnMove(eventData);
+            return;
+        }
+        var up = eventData.moveDir is MoveDirection.Right or MoveDirection.Up;
+        // A step towards the maximum, whichever way round the limits are.
+        var step = wholeNumbers ? MathF.Sign(maxValue - minValue) : (maxValue - minValue) / keySteps;
+        value += up != reversed ? step : -step;
+        eventData.Use();
+    }
+
+    /// <summary>Arrow presses from one end to the other.</summary>
+    private const float keySteps = 10f;
+
     public void OnDrag(PointerEventData eventData)
     {
         if (eventData.button == PointerEventData.InputButton.Left && IsActive() && IsInteractable())

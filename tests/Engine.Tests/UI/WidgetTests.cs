@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Engine.Input;
 using Tavo.Engine.UI;
 
 namespace Tavo.Engine.Tests.UI;
@@ -39,6 +40,31 @@ public sealed class WidgetTests : UiTest
 
         Assert.Equal(1f, slider.value);
         Assert.Equal(["value 0.25", "value 0.75", "value 1"], events);
+    }
+
+    public static TheoryData<Slider.Direction, KeyCode, float> SliderKeys => new()
+    {
+        // Along the slider the arrows step the value; across it they leave it.
+        { Slider.Direction.LeftToRight, KeyCode.RightArrow, 0.6f },
+        { Slider.Direction.LeftToRight, KeyCode.LeftArrow, 0.4f },
+        { Slider.Direction.RightToLeft, KeyCode.RightArrow, 0.4f },
+        { Slider.Direction.BottomToTop, KeyCode.UpArrow, 0.6f },
+        { Slider.Direction.LeftToRight, KeyCode.UpArrow, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SliderKeys))]
+    public void Arrow_keys_step_a_selected_slider_along_its_direction(Slider.Direction direction, KeyCode key, float expected)
+    {
+        var slider = MakeSlider(new Vector2(600, 500), 400);
+        slider.direction = direction;
+        slider.value = 0.5f;
+        EventSystem.current!.SetSelectedSceneObject(slider.sceneObject);
+
+        input.TapKey(key);
+        Step();
+
+        Assert.Equal(expected, slider.value, 3);
     }
 
     public static TheoryData<float, float, bool, float, float> SliderValues => new()
