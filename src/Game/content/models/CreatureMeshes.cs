@@ -129,10 +129,14 @@ internal static class CreatureMeshes
     /// An upright prism of <paramref name="sides"/> sides of diameter and height 1, a flat side
     /// forward (+Z) and symmetric across X; its caps are fans from one corner, as few triangles as a flat face takes.
     /// </summary>
-    private static Mesh Prism(string name, int sides)
+    private static Mesh Prism(string name, int sides) => Prism(name, sides, FlatForward(sides));
+
+    /// <summary>As <see cref="Prism(string, int)"/>, its first corner at <paramref name="start"/> radians from +X towards +Z.</summary>
+    public static Mesh Prism(string name, int sides, float start)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sides, 3);
         var b = new MeshBuilder();
-        var ring = Ring(sides, 0.5f, FlatForward(sides));
+        var ring = Ring(sides, 0.5f, start);
         var top = new Vector3(0f, 0.5f, 0f);
         for (var i = 0; i < sides; i++)
         {
@@ -149,10 +153,14 @@ internal static class CreatureMeshes
     }
 
     /// <summary>An upright cone of <paramref name="sides"/> sides, diameter and height 1, point up, symmetric across X, its base a fan from one corner.</summary>
-    private static Mesh Cone(string name, int sides)
+    private static Mesh Cone(string name, int sides) => Cone(name, sides, FlatForward(sides));
+
+    /// <summary>As <see cref="Cone(string, int)"/>, its first corner at <paramref name="start"/> radians from +X towards +Z.</summary>
+    public static Mesh Cone(string name, int sides, float start)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sides, 3);
         var b = new MeshBuilder();
-        var ring = Ring(sides, 0.5f, FlatForward(sides));
+        var ring = Ring(sides, 0.5f, start);
         var tip = new Vector3(0f, 0.5f, 0f);
         var floor = -tip;
         var inside = new Vector3(0f, -0.25f, 0f);
