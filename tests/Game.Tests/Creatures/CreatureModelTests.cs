@@ -28,9 +28,9 @@ public sealed class CreatureModelTests : GameTest
         ["brute"] = (80, 130),
         ["flyer"] = (56, 100),
         ["bomber"] = (90, 140),
-        ["carrier"] = (110, 180),
-        ["ogre"] = (180, 290),
-        ["warlord"] = (180, 290),
+        ["carrier"] = (110, 170),
+        ["ogre"] = (180, 280),
+        ["warlord"] = (160, 250),
     };
 
     public static TheoryData<string, int, int> Budgets()

@@ -118,8 +118,8 @@ internal static partial class EnemyModels
             var skin = s.Paint(goblinSkin);
             foreach (var (x, z) in new[] { (-0.22f, 0.22f), (0.2f, -0.02f), (-0.12f, -0.4f) })
             {
-                s.Add(Bone.Load, M.lowBall, new(x, 1.0f, z), new(0.3f, 0.28f, 0.3f), skin);
-                s.Add(Bone.Load, M.spike, new(x, 1.16f, z), new(0.26f, 0.16f, 0.26f), s.Paint(iron));
+                s.Add(Bone.Load, M.pebble, new(x, 1.0f, z), new(0.3f, 0.28f, 0.3f), skin);
+                s.Add(Bone.Load, M.spike, new(x, 1.16f, z), new(0.28f, 0.18f, 0.28f), s.Paint(iron));
             }
             s.Add(Bone.Body, M.spike, new(0.38f, 1.34f, -0.64f), new(0.07f, 1.3f, 0.07f), s.Paint(darkWood));
             s.Add(Bone.Body, M.panel, new(0.6f, 1.78f, -0.64f), new(0.42f, 1f, 0.3f), s.Paint(enemyAccent), new(90f, 0f, 0f));

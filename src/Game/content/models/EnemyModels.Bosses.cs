@@ -60,14 +60,13 @@ internal static partial class EnemyModels
             var s = new CreatureSketch(kind.name, kind.skeleton, CreatureSketch.Hex("#4a1d44"));
             var plate = s.Paint(iron);
             var trim = s.Paint(gold);
-            LegsWithFeet(s, 0.2f, 0.66f, 0.26f, plate, plate);
+            Legs(s, 0.2f, 0.66f, 0.26f, plate);
             s.Add(Bone.Body, M.prism, new(0f, 1.0f, 0f), new(0.8f, 0.72f, 0.56f), plate);
             s.Add(Bone.Body, M.box, new(0f, 0.7f, 0f), new(0.76f, 0.1f, 0.54f), trim);
             // The cape hangs down the back.
-            s.Add(Bone.Body, M.box, new(0f, 0.86f, -0.32f), new(0.84f, 0.96f, 0.07f), CreatureSketch.Shade(1.6f), new(-8f, 0f, 0f));
+            s.Add(Bone.Body, M.panel, new(0f, 0.86f, -0.35f), new(0.84f, 1f, 0.96f), CreatureSketch.Shade(1.6f), new(82f, 0f, 0f));
             s.Pair(Bone.Body, Bone.Body, M.lowBall, new(0.46f, 1.32f, 0f), new(0.44f, 0.32f, 0.46f), plate);
-            s.Pair(Bone.Body, Bone.Body, M.thorn, new(0.5f, 1.54f, 0.08f), new(0.09f, 0.28f, 0.09f), trim, new(0f, 0f, -15f));
-            s.Pair(Bone.Body, Bone.Body, M.thorn, new(0.5f, 1.52f, -0.12f), new(0.09f, 0.24f, 0.09f), trim, new(0f, 0f, -15f));
+            s.Pair(Bone.Body, Bone.Body, M.thorn, new(0.5f, 1.54f, -0.02f), new(0.11f, 0.3f, 0.11f), trim, new(0f, 0f, -15f));
             s.Add(Bone.Head, M.prism, new(0f, 1.52f, 0.02f), new(0.42f, 0.42f, 0.42f), plate);
             s.Add(Bone.Head, M.panel, new(0f, 1.52f, 0.205f), new(0.2f, 1f, 0.05f), s.Paint(eyeGlow), new(90f, 0f, 0f));
             s.Pair(Bone.Head, Bone.Head, M.spike, new(0.3f, 1.76f, 0f), new(0.13f, 0.52f, 0.13f), s.Paint(bone), new(0f, 0f, -42f));
@@ -79,8 +78,9 @@ internal static partial class EnemyModels
             // The war banner on his back, its gold badge painted on.
             s.Add(Bone.Load, M.box, new(0f, 1.36f, -0.36f), new(0.06f, 1.5f, 0.06f), s.Paint(darkWood));
             s.Add(Bone.Load, M.box, new(0f, 2.06f, -0.36f), new(0.62f, 0.05f, 0.05f), trim);
-            s.Add(Bone.Load, M.panel, new(0f, 1.78f, -0.38f), new(0.56f, 1f, 0.56f), s.Paint(enemyAccent), new(90f, 0f, 0f));
-            s.Add(Bone.Load, M.pennant, new(0f, 1.8f, -0.385f), new(0.2f, 1f, 0.26f), trim, new(-90f, 0f, 0f));
+            // Behind the pole, as the cloth hangs from the crossbar's back.
+            s.Add(Bone.Load, M.panel, new(0f, 1.78f, -0.4f), new(0.56f, 1f, 0.56f), s.Paint(enemyAccent), new(90f, 0f, 0f));
+            s.Add(Bone.Load, M.pennant, new(0f, 1.8f, -0.405f), new(0.2f, 1f, 0.26f), trim, new(-90f, 0f, 0f));
             return Done(s);
         });
     }
