@@ -29,7 +29,7 @@ public sealed class CreatureModelTests : GameTest
         ["flyer"] = (56, 100),
         ["bomber"] = (90, 140),
         ["carrier"] = (110, 170),
-        ["ogre"] = (180, 280),
+        ["ogre"] = (160, 260),
         ["warlord"] = (160, 250),
     };
 

@@ -22,7 +22,7 @@ internal static partial class EnemyModels
             var s = new CreatureSketch(kind.name, kind.skeleton, CreatureSketch.Hex("#5e2450"));
             var skin = s.Paint(ogreSkin);
             var darkSkin = s.Paint(ogreSkin * 0.8f);
-            LegsWithFeet(s, 0.25f, 0.62f, 0.3f, skin, darkSkin);
+            Legs(s, 0.25f, 0.62f, 0.3f, skin);
             s.Add(Bone.Body, M.box, new(0f, 0.62f, 0.04f), new(0.7f, 0.34f, 0.56f), CreatureSketch.body);
             s.Add(Bone.Body, M.ball, new(0f, 1.0f, 0.08f), new(1.06f, 1.0f, 0.92f), skin);
             s.Add(Bone.Body, M.box, new(0f, 0.72f, 0.06f), new(0.94f, 0.12f, 0.84f), s.Paint(leather));

@@ -153,14 +153,6 @@ internal static partial class EnemyModels
         s.Pair(Bone.LegL, Bone.LegR, M.taper, new(x, hip * 0.5f, 0.02f), new(thickness * 1.1f, hip, thickness * 1.5f), leg);
     }
 
-    /// <summary>Both legs with feet of their own, for the big ones, whose feet show.</summary>
-    private static void LegsWithFeet(CreatureSketch s, float x, float hip, float thickness, Vector4 leg, Vector4 foot)
-    {
-        var bottom = 0.08f;
-        s.Pair(Bone.LegL, Bone.LegR, M.box, new(x, (hip + bottom) * 0.5f, 0f), new(thickness, hip - bottom + 0.04f, thickness * 1.1f), leg);
-        s.Pair(Bone.LegL, Bone.LegR, M.box, new(x, 0.05f, 0.05f), new(thickness * 1.15f, 0.1f, thickness * 1.7f), foot);
-    }
-
     /// <summary>Both arms hanging from the shoulders, each one block thickening to the fist.</summary>
     private static void Arms(CreatureSketch s, float x, float shoulder, float thickness, Vector4 arm, float length = 0.46f, float fist = 0.0f)
     {
