@@ -36,7 +36,7 @@ internal static partial class EnemyModels
             s.Pair(Bone.ArmL, Bone.ArmR, M.lowBall, new(0.56f, 1.24f, 0.02f), new(0.4f, 0.38f, 0.4f), skin);
             Arms(s, 0.6f, 1.18f, 0.27f, skin, length: 0.62f, fist: 0.33f);
             // The club: a tree-trunk haft and a knotted, iron-studded head.
-            s.Add(Bone.ArmR, M.spike, new(0.62f, 0.48f, 0.58f), new(0.24f, 1.0f, 0.24f), s.Paint(wood), new(-100f, 0f, 0f));
+            s.Add(Bone.ArmR, M.taper, new(0.62f, 0.48f, 0.58f), new(0.24f, 1.0f, 0.24f), s.Paint(wood), new(-100f, 0f, 0f));
             s.Add(Bone.ArmR, M.lowBall, new(0.62f, 0.42f, 1.06f), new(0.42f, 0.42f, 0.54f), s.Paint(darkWood));
             s.Add(Bone.ArmR, M.thorn, new(0.62f, 0.66f, 1.08f), new(0.11f, 0.22f, 0.11f), s.Paint(metal));
             s.Add(Bone.ArmR, M.thorn, new(0.86f, 0.42f, 1.08f), new(0.11f, 0.22f, 0.11f), s.Paint(metal), new(0f, 0f, -90f));
