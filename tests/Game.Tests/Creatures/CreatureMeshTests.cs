@@ -150,6 +150,17 @@ public sealed class CreatureMeshTests : GameTest
         }
     }
 
+    [Fact]
+    public void Every_merged_enemy_mesh_is_small_enough_for_the_renderer_to_batch()
+    {
+        // The renderer moves meshes up to this many vertices into shared batches; a bigger one is drawn on its own.
+        const int batched = 512;
+
+        var large = EnemyModels.kinds.Values.SelectMany(k => k.model.parts.Select(p => (k.name, p.part, p.mesh.vertexCount))).Where(m => m.vertexCount > batched).ToList();
+
+        Assert.Empty(large);
+    }
+
     private static Mesh Shape(string name) =>
         (Mesh)typeof(CreatureMeshes).GetProperty(name)!.GetValue(null)!;
 
