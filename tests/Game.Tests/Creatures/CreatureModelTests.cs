@@ -17,19 +17,30 @@ public sealed class CreatureModelTests : GameTest
 
     public CreatureModelTests(ITestOutputHelper output) => m_Output = output;
 
+    // Each enemy's share of a busy frame: fewest (a kind that lost its parts) and most triangles.
+    // A crowd of 150 pays every triangle 150 times, so a new piece has to earn its place here.
+    private static readonly Dictionary<string, (int least, int most)> s_EnemyBudgets = new()
+    {
+        ["biped"] = (60, 104),
+        ["runner"] = (60, 104),
+        ["slinger"] = (70, 120),
+        ["armoured"] = (100, 160),
+        ["brute"] = (80, 130),
+        ["flyer"] = (56, 100),
+        ["bomber"] = (90, 140),
+        ["carrier"] = (110, 170),
+        ["ogre"] = (160, 260),
+        ["warlord"] = (160, 250),
+    };
+
     public static TheoryData<string, int, int> Budgets()
     {
         var data = new TheoryData<string, int, int>();
         foreach (var name in EnemyModels.kinds.Keys)
         {
-            if (s_Bosses.Contains(name))
-            {
-                data.Add(name, 300, 900);
-            }
-            else
-            {
-                data.Add(name, 100, 300);
-            }
+            // A kind left out of the table fails on a budget nothing can meet.
+            var (least, most) = s_EnemyBudgets.GetValueOrDefault(name, (1, 0));
+            data.Add(name, least, most);
         }
         foreach (var name in PropModels.models.Keys)
         {
@@ -51,6 +62,7 @@ public sealed class CreatureModelTests : GameTest
         var model = ModelLibrary.Find(name, "")!;
 
         m_Output.WriteLine($"{name}: {model.triangleCount} triangles in {model.parts.Count} meshes");
+        Assert.True(least <= most, $"'{name}' has no triangle budget of its own.");
         Assert.InRange(model.triangleCount, least, most);
     }
 
@@ -63,7 +75,7 @@ public sealed class CreatureModelTests : GameTest
         var crowd = (150 * common) + bosses;
 
         m_Output.WriteLine($"150 of the heaviest common enemy ({common}) and both bosses ({bosses}): {crowd} triangles");
-        Assert.True(crowd <= 50_000, $"{crowd} triangles of enemies leave too little of the 80,000 a frame affords.");
+        Assert.True(crowd <= 30_000, $"{crowd} triangles of enemies leave too little of the frame for the towers, shots and ground.");
     }
 
     [Fact]

@@ -9,16 +9,20 @@ namespace Tavo.Game.Content.Models;
 /// model's own space at rest (metres, +Z forward), on the bone it moves with; the sketch works out
 /// where that is on the bone's part. Colours are tints against the renderer's colour: the body colour
 /// (white tint) comes from the tuning, and <see cref="Paint"/> gives any other colour on a renderer
-/// of the reference colour the model is drawn for.
+/// of the reference colour the model is drawn for. Pieces on one bone in one tint are merged into
+/// one mesh, so a creature costs a few instances however many pieces it is sketched from.
 /// </summary>
 internal sealed class CreatureSketch
 {
     private readonly CreatureSkeleton m_Skeleton;
     private readonly Vector3 m_Reference;
+    private readonly string m_Name;
+    private readonly List<(string part, Vector4 tint, MeshBuilder builder)> m_Groups = new();
+    private Model? m_Model;
 
     public CreatureSketch(string name, CreatureSkeleton skeleton, Vector3 reference)
     {
-        model = new Model(name);
+        m_Name = name;
         m_Skeleton = skeleton;
         m_Reference = Vector3.Max(reference, new Vector3(0.01f));
     }
@@ -29,7 +33,8 @@ internal sealed class CreatureSketch
     {
     }
 
-    public Model model { get; }
+    /// <summary>The model of every piece added; no piece may be added once it is made.</summary>
+    public Model model => m_Model ??= Build();
 
     /// <summary>The renderer's own colour.</summary>
     public static Vector4 body => Vector4.One;
@@ -51,7 +56,11 @@ internal sealed class CreatureSketch
         var placement = Matrix4x4.CreateScale(size)
             * Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(degrees))
             * Matrix4x4.CreateTranslation(centre - pivot);
-        model.Add(bone is { } named ? CreatureBones.Name(named) : "", mesh, placement, tint);
+        if (m_Model != null)
+        {
+            throw new InvalidOperationException($"The model '{m_Name}' is made already; add every piece before asking for it.");
+        }
+        Builder(bone is { } named ? CreatureBones.Name(named) : "", tint).AddMesh(mesh, placement);
         return this;
     }
 
@@ -64,6 +73,32 @@ internal sealed class CreatureSketch
     {
         Add(right, mesh, rightCentre, size, tint, degrees);
         return Add(left, mesh, rightCentre with { X = -rightCentre.X }, size, tint, new Vector3(degrees.X, -degrees.Y, -degrees.Z));
+    }
+
+    private MeshBuilder Builder(string part, Vector4 tint)
+    {
+        foreach (var g in m_Groups)
+        {
+            if (g.part == part && g.tint == tint)
+            {
+                return g.builder;
+            }
+        }
+        var builder = new MeshBuilder();
+        m_Groups.Add((part, tint, builder));
+        return builder;
+    }
+
+    private Model Build()
+    {
+        var model = new Model(m_Name);
+        for (var i = 0; i < m_Groups.Count; i++)
+        {
+            var (part, tint, builder) = m_Groups[i];
+            var name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{m_Name} {(part.Length == 0 ? "body" : part)} {i}");
+            model.Add(part, builder.ToMesh(name), Matrix4x4.Identity, tint);
+        }
+        return model;
     }
 
     /// <summary>A colour from its hexadecimal form "#rrggbb".</summary>

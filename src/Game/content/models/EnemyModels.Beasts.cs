@@ -35,15 +35,13 @@ internal static partial class EnemyModels
         {
             var s = new CreatureSketch(kind.name, kind.skeleton, CreatureSketch.Hex("#7c3f8f"));
             s.Add(Bone.Body, M.ball, new(0f, h, 0f), new(0.5f, 0.44f, 0.68f), CreatureSketch.body);
-            s.Add(Bone.Body, M.ball, new(0f, h - 0.08f, 0.04f), new(0.36f, 0.3f, 0.5f), CreatureSketch.Shade(1.35f));
-            s.Add(Bone.Head, M.ball, new(0f, h + 0.12f, 0.34f), new(0.34f, 0.3f, 0.3f), CreatureSketch.Shade(0.9f));
-            s.Pair(Bone.Head, Bone.Head, M.spike, new(0.11f, h + 0.32f, 0.3f), new(0.1f, 0.26f, 0.07f), CreatureSketch.Shade(0.9f), new(0f, 0f, -18f));
-            s.Pair(Bone.Head, Bone.Head, M.box, new(0.07f, h + 0.16f, 0.48f), new(0.06f, 0.05f, 0.03f), s.Paint(eyeGlow));
-            s.Pair(Bone.Head, Bone.Head, M.spike, new(0.05f, h + 0.01f, 0.46f), new(0.04f, 0.08f, 0.04f), s.Paint(bone), new(180f, 0f, 0f));
+            s.Add(Bone.Head, M.lowBall, new(0f, h + 0.12f, 0.34f), new(0.36f, 0.32f, 0.32f), CreatureSketch.Shade(0.9f));
+            s.Pair(Bone.Head, Bone.Head, M.thorn, new(0.11f, h + 0.32f, 0.3f), new(0.11f, 0.28f, 0.08f), CreatureSketch.Shade(0.9f), new(0f, 0f, -18f));
+            s.Pair(Bone.Head, Bone.Head, M.pebble, new(0.07f, h + 0.16f, 0.48f), new(0.07f, 0.06f, 0.04f), s.Paint(eyeGlow));
             // The wing mesh reaches out along +X; turned over (it is the same both ways up) it reaches along −X.
             s.Add(Bone.WingR, M.batWing, new(0.18f, h + 0.08f, 0f), new(1.05f, 1f, 1.1f), CreatureSketch.Shade(0.72f));
             s.Add(Bone.WingL, M.batWing, new(-0.18f, h + 0.08f, 0f), new(1.05f, 1f, 1.1f), CreatureSketch.Shade(0.72f), new(0f, 0f, 180f));
-            s.Pair(Bone.LegL, Bone.LegR, M.box, new(0.1f, h - 0.28f, -0.12f), new(0.05f, 0.22f, 0.05f), CreatureSketch.Shade(0.6f));
+            s.Pair(Bone.LegL, Bone.LegR, M.thorn, new(0.1f, h - 0.28f, -0.12f), new(0.07f, 0.22f, 0.07f), CreatureSketch.Shade(0.6f), new(180f, 0f, 0f));
             return Done(s);
         });
     }
@@ -63,17 +61,16 @@ internal static partial class EnemyModels
         {
             var s = new CreatureSketch(kind.name, kind.skeleton, CreatureSketch.Hex("#d0453a"));
             var skin = s.Paint(goblinSkin);
-            Legs(s, 0.16f, 0.36f, 0.15f, s.Paint(cloth), s.Paint(leather));
+            Legs(s, 0.16f, 0.36f, 0.15f, s.Paint(cloth));
             s.Add(Bone.Body, M.ball, new(0f, 0.64f, 0f), new(0.8f, 0.72f, 0.74f), CreatureSketch.body);
-            s.Add(Bone.Body, M.box, new(0f, 0.5f, 0f), new(0.66f, 0.08f, 0.62f), s.Paint(leather));
-            s.Add(Bone.Head, M.ball, new(0f, 1.02f, 0.16f), new(0.34f, 0.3f, 0.32f), skin);
-            s.Pair(Bone.Head, Bone.Head, M.spike, new(0.2f, 1.06f, 0.12f), new(0.08f, 0.22f, 0.06f), skin, new(0f, 0f, -70f));
+            s.Add(Bone.Head, M.lowBall, new(0f, 1.02f, 0.16f), new(0.36f, 0.32f, 0.34f), skin);
+            s.Pair(Bone.Head, Bone.Head, M.thorn, new(0.2f, 1.06f, 0.12f), new(0.09f, 0.24f, 0.07f), skin, new(0f, 0f, -70f));
             // Arms raised, fists under the bomb.
             s.Pair(Bone.ArmL, Bone.ArmR, M.box, new(0.3f, 1.04f, 0f), new(0.11f, 0.42f, 0.12f), skin, new(0f, 0f, 12f));
-            s.Add(Bone.Load, M.roundBall, new(0f, 1.46f, 0f), new(0.62f, 0.6f, 0.62f), s.Paint(bombBlack));
-            s.Add(Bone.Load, M.prism, new(0f, 1.76f, -0.03f), new(0.16f, 0.08f, 0.16f), s.Paint(iron));
-            s.Add(Bone.Load, M.box, new(0f, 1.84f, -0.05f), new(0.035f, 0.14f, 0.035f), s.Paint(cutWood), new(-20f, 0f, 0f));
-            s.Add(Bone.Fuse, M.ball, new(0f, 1.92f, -0.06f), new(0.15f, 0.15f, 0.15f), s.Paint(fuseGlow));
+            s.Add(Bone.Load, M.ball, new(0f, 1.46f, 0f), new(0.66f, 0.64f, 0.66f), s.Paint(bombBlack));
+            s.Add(Bone.Load, M.box, new(0f, 1.79f, -0.03f), new(0.14f, 0.08f, 0.14f), s.Paint(iron));
+            s.Add(Bone.Load, M.thorn, new(0f, 1.85f, -0.05f), new(0.05f, 0.16f, 0.05f), s.Paint(cutWood), new(-20f, 0f, 0f));
+            s.Add(Bone.Fuse, M.lowBall, new(0f, 1.92f, -0.06f), new(0.17f, 0.17f, 0.17f), s.Paint(fuseGlow));
             return Done(s);
         });
     }
@@ -107,26 +104,25 @@ internal static partial class EnemyModels
             var wheel = s.Paint(darkWood);
             foreach (var (bone, x, z) in new[] { (Bone.LegL, -0.58f, 0.48f), (Bone.LegR, 0.58f, 0.48f), (Bone.HindL, -0.58f, -0.48f), (Bone.HindR, 0.58f, -0.48f) })
             {
-                s.Add(bone, M.prism, new(x, 0.3f, z), new(0.6f, 0.12f, 0.6f), wheel, new(0f, 0f, 90f));
+                s.Add(bone, M.pentaPrism, new(x, 0.3f, z), new(0.62f, 0.12f, 0.62f), wheel, new(0f, 0f, 90f));
             }
             s.Add(Bone.Body, M.box, new(0f, 0.5f, 0f), new(1.0f, 0.22f, 1.5f), planks);
-            s.Pair(Bone.Body, Bone.Body, M.box, new(0.47f, 0.78f, 0f), new(0.08f, 0.36f, 1.5f), CreatureSketch.body);
-            s.Add(Bone.Body, M.box, new(0f, 0.78f, 0.71f), new(0.86f, 0.36f, 0.08f), CreatureSketch.body);
-            s.Add(Bone.Body, M.box, new(0f, 0.78f, -0.71f), new(0.86f, 0.36f, 0.08f), CreatureSketch.body);
+            // The painted sides, one open box: as thick as the planks they stand on are wide.
+            s.Add(Bone.Body, M.tray, new(0f, 0.78f, 0f), new(1.02f, 0.36f, 1.5f), CreatureSketch.body);
             // The ram: three iron spikes out front.
             foreach (var x in new[] { -0.3f, 0f, 0.3f })
             {
-                s.Add(Bone.Body, M.spike, new(x, 0.52f, 0.94f), new(0.12f, 0.36f, 0.12f), s.Paint(metal), new(90f, 0f, 0f));
+                s.Add(Bone.Body, M.thorn, new(x, 0.52f, 0.94f), new(0.14f, 0.36f, 0.14f), s.Paint(metal), new(90f, 0f, 0f));
             }
             // The riders, waiting to jump out.
             var skin = s.Paint(goblinSkin);
             foreach (var (x, z) in new[] { (-0.22f, 0.22f), (0.2f, -0.02f), (-0.12f, -0.4f) })
             {
-                s.Add(Bone.Load, M.ball, new(x, 1.0f, z), new(0.3f, 0.28f, 0.3f), skin);
-                s.Add(Bone.Load, M.cone, new(x, 1.16f, z), new(0.26f, 0.16f, 0.26f), s.Paint(iron));
+                s.Add(Bone.Load, M.pebble, new(x, 1.0f, z), new(0.3f, 0.28f, 0.3f), skin);
+                s.Add(Bone.Load, M.spike, new(x, 1.16f, z), new(0.28f, 0.18f, 0.28f), s.Paint(iron));
             }
-            s.Add(Bone.Body, M.box, new(0.38f, 1.34f, -0.64f), new(0.05f, 1.3f, 0.05f), s.Paint(darkWood));
-            s.Add(Bone.Body, M.box, new(0.6f, 1.78f, -0.64f), new(0.42f, 0.3f, 0.03f), s.Paint(enemyAccent));
+            s.Add(Bone.Body, M.spike, new(0.38f, 1.34f, -0.64f), new(0.07f, 1.3f, 0.07f), s.Paint(darkWood));
+            s.Add(Bone.Body, M.panel, new(0.6f, 1.78f, -0.64f), new(0.42f, 1f, 0.3f), s.Paint(enemyAccent), new(90f, 0f, 0f));
             return Done(s);
         });
     }

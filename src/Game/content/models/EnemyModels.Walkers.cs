@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Engine;
 using static Tavo.Game.Content.Models.CreaturePalette;
 using Bone = Tavo.Game.Content.Models.CreatureBone;
 using M = Tavo.Game.Content.Models.CreatureMeshes;
@@ -21,14 +22,12 @@ internal static partial class EnemyModels
         {
             var s = new CreatureSketch(kind.name, kind.skeleton, CreatureSketch.Hex("#a33b5c"));
             var skin = s.Paint(goblinSkin);
-            Legs(s, 0.13f, 0.55f, 0.17f, s.Paint(cloth), s.Paint(leather));
-            s.Add(Bone.Body, M.prism, new(0f, 0.84f, 0f), new(0.52f, 0.6f, 0.4f), CreatureSketch.body);
-            s.Add(Bone.Body, M.box, new(0f, 0.6f, 0f), new(0.5f, 0.09f, 0.4f), s.Paint(leather));
+            Legs(s, 0.13f, 0.55f, 0.17f, s.Paint(cloth));
+            s.Add(Bone.Body, M.prism, new(0f, 0.82f, 0f), new(0.52f, 0.64f, 0.4f), CreatureSketch.body);
             GoblinHead(s, new(0f, 1.27f, 0.03f), 0.44f, skin);
-            Arms(s, 0.3f, 1.0f, 0.13f, CreatureSketch.body, skin);
-            // A knobbly club held out in front.
-            s.Add(Bone.ArmR, M.box, new(0.31f, 0.56f, 0.2f), new(0.08f, 0.08f, 0.5f), s.Paint(wood));
-            s.Add(Bone.ArmR, M.ball, new(0.31f, 0.58f, 0.48f), new(0.18f, 0.18f, 0.24f), s.Paint(darkWood));
+            Arms(s, 0.3f, 1.0f, 0.13f, skin);
+            // A club thickening to its knobbly end, held out in front.
+            s.Add(Bone.ArmR, M.spike, new(0.31f, 0.57f, 0.3f), new(0.2f, 0.6f, 0.2f), s.Paint(wood), new(-90f, 0f, 0f));
             return Done(s);
         });
     }
@@ -46,16 +45,14 @@ internal static partial class EnemyModels
         {
             var s = new CreatureSketch(kind.name, kind.skeleton, CreatureSketch.Hex("#c2456e"));
             var skin = s.Paint(goblinSkin);
-            Legs(s, 0.1f, 0.64f, 0.13f, s.Paint(cloth), s.Paint(leather));
-            s.Add(Bone.Body, M.prism, new(0f, 0.86f, 0f), new(0.44f, 0.5f, 0.32f), CreatureSketch.body);
-            s.Add(Bone.Body, M.box, new(0f, 0.66f, 0f), new(0.4f, 0.07f, 0.3f), s.Paint(leather));
+            Legs(s, 0.1f, 0.64f, 0.13f, s.Paint(cloth));
+            s.Add(Bone.Body, M.prism, new(0f, 0.84f, 0f), new(0.44f, 0.54f, 0.32f), CreatureSketch.body);
             // The scarf streams out behind.
-            s.Add(Bone.Body, M.box, new(0.05f, 1.06f, -0.32f), new(0.14f, 0.05f, 0.56f), s.Paint(gold), new(-15f, 8f, 0f));
-            s.Add(Bone.Head, M.ball, new(0f, 1.2f, 0.07f), new(0.36f, 0.33f, 0.36f), skin);
+            s.Add(Bone.Body, M.panel, new(0.05f, 1.06f, -0.32f), new(0.14f, 1f, 0.56f), s.Paint(gold), new(-15f, 8f, 0f));
+            s.Add(Bone.Head, M.lowBall, new(0f, 1.2f, 0.07f), new(0.36f, 0.33f, 0.36f), skin);
             s.Add(Bone.Head, M.cone, new(0f, 1.31f, -0.06f), new(0.44f, 0.5f, 0.46f), CreatureSketch.body, new(-45f, 0f, 0f));
-            s.Add(Bone.Head, M.spike, new(0f, 1.18f, 0.28f), new(0.08f, 0.14f, 0.08f), skin, new(90f, 0f, 0f));
-            Arms(s, 0.24f, 1.0f, 0.1f, skin, skin);
-            s.Add(Bone.ArmR, M.box, new(0.24f, 0.6f, 0.14f), new(0.04f, 0.04f, 0.3f), s.Paint(brightMetal));
+            Arms(s, 0.24f, 1.0f, 0.1f, skin);
+            s.Add(Bone.ArmR, M.spike, new(0.24f, 0.6f, 0.16f), new(0.05f, 0.34f, 0.05f), s.Paint(brightMetal), new(90f, 0f, 0f));
             return Done(s);
         });
     }
@@ -74,21 +71,21 @@ internal static partial class EnemyModels
             var s = new CreatureSketch(kind.name, kind.skeleton, CreatureSketch.Hex("#6b5d73"));
             var plate = s.Paint(metal);
             var darkPlate = s.Paint(metal * 0.7f);
-            Legs(s, 0.17f, 0.6f, 0.23f, darkPlate, plate);
-            s.Add(Bone.Body, M.prism, new(0f, 0.9f, 0f), new(0.7f, 0.64f, 0.5f), plate);
-            // The tabard over the plate, in the side's colour.
-            s.Add(Bone.Body, M.box, new(0f, 0.78f, 0.2f), new(0.38f, 0.56f, 0.14f), CreatureSketch.body);
-            s.Add(Bone.Body, M.box, new(0f, 0.64f, 0f), new(0.66f, 0.09f, 0.48f), s.Paint(leather));
-            s.Pair(Bone.Body, Bone.Body, M.ball, new(0.36f, 1.14f, 0f), new(0.36f, 0.26f, 0.4f), plate);
+            Legs(s, 0.17f, 0.6f, 0.23f, darkPlate);
+            s.Add(Bone.Body, M.prism, new(0f, 0.88f, 0f), new(0.7f, 0.68f, 0.5f), plate);
+            // The tabard painted on the plate, in the side's colour.
+            s.Add(Bone.Body, M.panel, new(0f, 0.8f, 0.225f), new(0.34f, 1f, 0.56f), CreatureSketch.body, new(90f, 0f, 0f));
+            s.Pair(Bone.Body, Bone.Body, M.lowBall, new(0.36f, 1.14f, 0f), new(0.38f, 0.28f, 0.42f), plate);
             s.Add(Bone.Head, M.prism, new(0f, 1.34f, 0f), new(0.42f, 0.4f, 0.42f), plate);
-            s.Add(Bone.Head, M.box, new(0f, 1.35f, 0.19f), new(0.3f, 0.05f, 0.06f), s.Paint(nearBlack));
+            s.Add(Bone.Head, M.panel, new(0f, 1.36f, 0.185f), new(0.2f, 1f, 0.06f), s.Paint(nearBlack), new(90f, 0f, 0f));
             s.Add(Bone.Head, M.box, new(0f, 1.6f, -0.04f), new(0.08f, 0.18f, 0.44f), s.Paint(enemyAccent));
-            Arms(s, 0.42f, 1.06f, 0.17f, plate, darkPlate);
-            s.Add(Bone.ArmR, M.box, new(0.43f, 0.62f, 0.36f), new(0.06f, 0.05f, 0.66f), s.Paint(brightMetal));
-            s.Add(Bone.ArmR, M.box, new(0.43f, 0.62f, 0.06f), new(0.22f, 0.05f, 0.06f), s.Paint(gold));
-            // A tall shield carried before the left side.
-            s.Add(Bone.ArmL, M.box, new(-0.5f, 0.8f, 0.24f), new(0.48f, 0.62f, 0.07f), plate, new(0f, -25f, 0f));
-            s.Add(Bone.ArmL, M.box, new(-0.49f, 0.8f, 0.27f), new(0.3f, 0.44f, 0.04f), s.Paint(enemyAccent), new(0f, -25f, 0f));
+            Arms(s, 0.42f, 1.06f, 0.17f, plate);
+            s.Add(Bone.ArmR, M.spike, new(0.43f, 0.62f, 0.4f), new(0.08f, 0.74f, 0.06f), s.Paint(brightMetal), new(90f, 0f, 0f));
+            // A tall shield carried before the left side, its badge painted on.
+            var shield = new Vector3(-0.5f, 0.8f, 0.24f);
+            var turn = new Vector3(0f, -25f, 0f);
+            s.Add(Bone.ArmL, M.box, shield, new(0.48f, 0.62f, 0.07f), plate, turn);
+            s.Add(Bone.ArmL, M.panel, shield + Vector3.Transform(new Vector3(0f, 0f, 0.04f), EulerMath.FromEuler(turn)), new(0.3f, 1f, 0.44f), s.Paint(enemyAccent), turn with { X = 90f });
             return Done(s);
         });
     }
@@ -106,19 +103,17 @@ internal static partial class EnemyModels
         {
             var s = new CreatureSketch(kind.name, kind.skeleton, CreatureSketch.Hex("#8e2f4f"));
             var skin = s.Paint(bruteSkin);
-            Legs(s, 0.2f, 0.6f, 0.26f, s.Paint(leather), s.Paint(leather * 0.8f));
+            Legs(s, 0.2f, 0.6f, 0.26f, s.Paint(leather));
             s.Add(Bone.Body, M.ball, new(0f, 0.96f, 0.02f), new(0.92f, 0.82f, 0.74f), CreatureSketch.body);
-            s.Add(Bone.Body, M.ball, new(0f, 1.16f, -0.06f), new(0.86f, 0.36f, 0.56f), skin);
-            s.Add(Bone.Body, M.box, new(0f, 0.68f, 0.02f), new(0.7f, 0.1f, 0.6f), s.Paint(leather));
-            s.Add(Bone.Head, M.ball, new(0f, 1.3f, 0.32f), new(0.38f, 0.34f, 0.38f), skin);
-            s.Add(Bone.Head, M.box, new(0f, 1.4f, 0.44f), new(0.34f, 0.07f, 0.1f), s.Paint(bruteSkin * 0.7f));
-            s.Pair(Bone.Head, Bone.Head, M.spike, new(0.1f, 1.26f, 0.5f), new(0.06f, 0.16f, 0.06f), s.Paint(bone), new(-15f, 0f, 0f));
-            Arms(s, 0.5f, 1.14f, 0.22f, skin, skin, length: 0.7f, fist: 0.27f);
+            s.Add(Bone.Body, M.lowBall, new(0f, 1.16f, -0.06f), new(0.88f, 0.4f, 0.58f), skin);
+            s.Add(Bone.Head, M.lowBall, new(0f, 1.3f, 0.32f), new(0.4f, 0.36f, 0.4f), skin);
+            s.Pair(Bone.Head, Bone.Head, M.thorn, new(0.1f, 1.26f, 0.5f), new(0.07f, 0.18f, 0.07f), s.Paint(bone), new(-15f, 0f, 0f));
+            Arms(s, 0.5f, 1.14f, 0.22f, skin, length: 0.7f, fist: 0.27f);
             // The spiked club, held out ready.
-            s.Add(Bone.ArmR, M.prism, new(0.52f, 0.5f, 0.42f), new(0.14f, 0.7f, 0.14f), s.Paint(wood), new(75f, 0f, 0f));
-            s.Add(Bone.ArmR, M.ball, new(0.52f, 0.42f, 0.8f), new(0.3f, 0.3f, 0.34f), s.Paint(darkWood));
-            s.Add(Bone.ArmR, M.spike, new(0.52f, 0.58f, 0.82f), new(0.08f, 0.18f, 0.08f), s.Paint(metal));
-            s.Add(Bone.ArmR, M.spike, new(0.68f, 0.42f, 0.82f), new(0.08f, 0.18f, 0.08f), s.Paint(metal), new(0f, 0f, -90f));
+            s.Add(Bone.ArmR, M.spike, new(0.52f, 0.5f, 0.42f), new(0.16f, 0.7f, 0.16f), s.Paint(wood), new(-105f, 0f, 0f));
+            s.Add(Bone.ArmR, M.lowBall, new(0.52f, 0.42f, 0.8f), new(0.3f, 0.3f, 0.34f), s.Paint(darkWood));
+            s.Add(Bone.ArmR, M.thorn, new(0.52f, 0.58f, 0.82f), new(0.09f, 0.2f, 0.09f), s.Paint(metal));
+            s.Add(Bone.ArmR, M.thorn, new(0.68f, 0.42f, 0.82f), new(0.09f, 0.2f, 0.09f), s.Paint(metal), new(0f, 0f, -90f));
             return Done(s);
         });
     }
@@ -136,44 +131,40 @@ internal static partial class EnemyModels
         {
             var s = new CreatureSketch(kind.name, kind.skeleton, CreatureSketch.Hex("#a34a7a"));
             var skin = s.Paint(goblinSkin);
-            Legs(s, 0.12f, 0.55f, 0.15f, s.Paint(cloth), s.Paint(leather));
+            Legs(s, 0.12f, 0.55f, 0.15f, s.Paint(cloth));
             s.Add(Bone.Body, M.prism, new(0f, 0.82f, 0f), new(0.46f, 0.58f, 0.36f), CreatureSketch.body);
             // A short cape and the bag of stones at the hip.
             s.Add(Bone.Body, M.wedge, new(0f, 0.86f, -0.22f), new(0.5f, 0.5f, 0.12f), CreatureSketch.Shade(0.7f), new(0f, 180f, 0f));
-            s.Add(Bone.Body, M.ball, new(-0.26f, 0.66f, 0.06f), new(0.22f, 0.24f, 0.22f), s.Paint(leather));
-            s.Add(Bone.Head, M.ball, new(0f, 1.24f, 0.05f), new(0.38f, 0.36f, 0.38f), skin);
+            s.Add(Bone.Body, M.pebble, new(-0.26f, 0.66f, 0.06f), new(0.24f, 0.26f, 0.24f), s.Paint(leather));
+            s.Add(Bone.Head, M.lowBall, new(0f, 1.24f, 0.05f), new(0.38f, 0.36f, 0.38f), skin);
             // An undyed hood, so it tells from the grunt at a glance from above.
             s.Add(Bone.Head, M.cone, new(0f, 1.38f, -0.04f), new(0.52f, 0.56f, 0.52f), s.Paint(undyedCloth), new(-25f, 0f, 0f));
-            s.Add(Bone.Head, M.spike, new(0f, 1.22f, 0.27f), new(0.08f, 0.14f, 0.08f), skin, new(90f, 0f, 0f));
-            Arms(s, 0.28f, 1.0f, 0.12f, CreatureSketch.body, skin);
+            Arms(s, 0.28f, 1.0f, 0.12f, skin);
             // The sling: a cord from the fist and its loaded pouch.
-            s.Add(Bone.ArmR, M.box, new(0.28f, 0.36f, 0f), new(0.03f, 0.34f, 0.03f), s.Paint(leather));
-            s.Add(Bone.ArmR, M.ball, new(0.28f, 0.17f, 0f), new(0.14f, 0.12f, 0.14f), s.Paint(stone));
+            s.Add(Bone.ArmR, M.thorn, new(0.28f, 0.36f, 0f), new(0.05f, 0.34f, 0.05f), s.Paint(leather), new(180f, 0f, 0f));
+            s.Add(Bone.ArmR, M.pebble, new(0.28f, 0.17f, 0f), new(0.15f, 0.13f, 0.15f), s.Paint(stone));
             return Done(s);
         });
     }
 
-    /// <summary>Both legs: a leg from the hip down and a foot pointing forward.</summary>
-    private static void Legs(CreatureSketch s, float x, float hip, float thickness, Vector4 leg, Vector4 foot)
+    /// <summary>Both legs: a block from the hip to the ground, widening to the foot.</summary>
+    private static void Legs(CreatureSketch s, float x, float hip, float thickness, Vector4 leg)
     {
-        var bottom = 0.08f;
-        s.Pair(Bone.LegL, Bone.LegR, M.box, new(x, (hip + bottom) * 0.5f, 0f), new(thickness, hip - bottom + 0.04f, thickness * 1.1f), leg);
-        s.Pair(Bone.LegL, Bone.LegR, M.box, new(x, 0.05f, 0.05f), new(thickness * 1.15f, 0.1f, thickness * 1.7f), foot);
+        s.Pair(Bone.LegL, Bone.LegR, M.taper, new(x, hip * 0.5f, 0.02f), new(thickness * 1.1f, hip, thickness * 1.5f), leg);
     }
 
-    /// <summary>Both arms hanging from the shoulders, with fists.</summary>
-    private static void Arms(CreatureSketch s, float x, float shoulder, float thickness, Vector4 arm, Vector4 hand, float length = 0.46f, float fist = 0.0f)
+    /// <summary>Both arms hanging from the shoulders, each one block thickening to the fist.</summary>
+    private static void Arms(CreatureSketch s, float x, float shoulder, float thickness, Vector4 arm, float length = 0.46f, float fist = 0.0f)
     {
-        s.Pair(Bone.ArmL, Bone.ArmR, M.box, new(x, shoulder - (length * 0.5f), 0f), new(thickness, length, thickness * 1.1f), arm);
         var fistSize = fist > 0f ? fist : thickness * 1.2f;
-        s.Pair(Bone.ArmL, Bone.ArmR, M.box, new(x, shoulder - length - (fistSize * 0.3f), 0f), new(fistSize, fistSize, fistSize), hand);
+        var reach = length + (fistSize * 0.8f);
+        s.Pair(Bone.ArmL, Bone.ArmR, M.taper, new(x, shoulder - (reach * 0.5f), 0f), new(fistSize, reach, fistSize * 1.05f), arm);
     }
 
-    /// <summary>A goblin's head: round, with long ears sticking out sideways and a pointed nose.</summary>
+    /// <summary>A goblin's head: round, with long ears sticking out sideways.</summary>
     private static void GoblinHead(CreatureSketch s, Vector3 centre, float size, Vector4 skin)
     {
-        s.Add(Bone.Head, M.ball, centre, new(size, size * 0.95f, size * 0.95f), skin);
-        s.Pair(Bone.Head, Bone.Head, M.spike, centre + new Vector3(size * 0.56f, size * 0.1f, -0.04f), new(0.1f, size * 0.7f, 0.08f), skin, new(0f, 0f, -75f));
-        s.Add(Bone.Head, M.spike, centre + new Vector3(0f, -0.02f, size * 0.52f), new(0.09f, 0.16f, 0.09f), skin, new(90f, 0f, 0f));
+        s.Add(Bone.Head, M.lowBall, centre, new(size, size * 0.95f, size * 0.95f), skin);
+        s.Pair(Bone.Head, Bone.Head, M.thorn, centre + new Vector3(size * 0.56f, size * 0.1f, -0.04f), new(0.11f, size * 0.7f, 0.09f), skin, new(0f, 0f, -75f));
     }
 }

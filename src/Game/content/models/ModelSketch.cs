@@ -120,8 +120,9 @@ internal sealed class ModelSketch
                 mesh = shape switch
                 {
                     "box" => Engine.Rendering.Mesh.CreateCube(Vector3.One),
-                    "cylinder" => Engine.Rendering.Mesh.CreateCylinder(0.5f, 1f, detail),
-                    "cone" => Engine.Rendering.Mesh.CreateCone(0.5f, 1f, detail),
+                    // Corners where the engine's own cylinder and cone have them, caps fanned from one corner: the same shape in fewer triangles.
+                    "cylinder" => CreatureMeshes.Prism("Cylinder", detail, 0f),
+                    "cone" => CreatureMeshes.Cone("Cone", detail, 0f),
                     "ball" => Engine.Rendering.Mesh.CreateSphere(0.5f, detail),
                     "wedge" => Engine.Rendering.Mesh.CreateWedge(Vector3.One),
                     _ when shape.StartsWith("torus", StringComparison.Ordinal) =>
