@@ -124,7 +124,7 @@ internal static partial class PhysicsWorld
         c.m_HasPrevious = false;
         c.m_Body = FindBody(c);
         c.m_BodyKnown = true;
-        c.transform.m_ColliderCount++;
+        c.transform.AddColliders(1);
         c.Refresh();
         AddStray(c);
     }
@@ -147,7 +147,7 @@ internal static partial class PhysicsWorld
         s_Colliders.RemoveAt(last);
         c.m_Index = -1;
         c.m_HasPrevious = false;
-        c.transform.m_ColliderCount--;
+        c.transform.AddColliders(-1);
         if (c.m_ContactCount > 0)
         {
             EndContactsOf(c);
@@ -325,7 +325,7 @@ internal static partial class PhysicsWorld
         foreach (var c in s_Colliders)
         {
             c.m_Index = -1;
-            c.transform.m_ColliderCount = 0;
+            c.transform.AddColliders(-c.transform.m_ColliderCount);
             c.m_ContactCount = 0;
             c.m_FirstContact = -1;
             c.m_LastContact = -1;
