@@ -185,7 +185,7 @@ internal static partial class PhysicsWorld
                 record.entered = false;
                 AddEvent(trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter, a, b, key, contact);
             }
-            else if (trigger && record.entered && (WantsStay(a) || WantsStay(b)))
+            else if (trigger && record.entered && (flags & k_StayFlag) != 0)
             {
                 AddEvent(EventKind.TriggerStay, a, b, key, contact);
             }

@@ -67,6 +67,10 @@ internal static partial class PhysicsWorld
     private const byte k_SweptFlag = 2;
     private const byte k_IgnoresFlag = 4;
 
+    // Some behaviour of the collider's object or its body's object overrides OnTriggerStay: read once
+    // here, not from the objects for each of the thousands of lasting overlaps.
+    private const byte k_StayFlag = 8;
+
     static PhysicsWorld()
     {
         ResetSettings();
@@ -427,7 +431,8 @@ internal static partial class PhysicsWorld
             s_Shapes[i] = s;
             s_Ids[i] = c.m_Id;
             s_BodyIndex[i] = body != null ? body.m_Index : -1;
-            s_Flags[i] = (byte)((c.isTrigger ? k_TriggerFlag : 0) | (c.m_Swept ? k_SweptFlag : 0) | (c.m_IgnoredPairs > 0 ? k_IgnoresFlag : 0));
+            s_Flags[i] = (byte)((c.isTrigger ? k_TriggerFlag : 0) | (c.m_Swept ? k_SweptFlag : 0) | (c.m_IgnoredPairs > 0 ? k_IgnoresFlag : 0)
+                | (WantsStay(c) ? k_StayFlag : 0));
             body?.m_Colliders.Add(c);
         }
     }
