@@ -96,7 +96,7 @@ internal static partial class PhysicsWorld
 
     internal static int bodyCount => s_Bodies.Count;
 
-    internal static int contactCount => s_Contacts.Count;
+    internal static int contactCount => s_Contacts.count;
 
     internal static void MarkGridDirty() => s_GridDirty = true;
 
