@@ -5,7 +5,8 @@ namespace Tavo.Engine.Physics;
 /// <summary>
 /// The contact pairs by pair key, in one flat open-addressing table: the record sits in the slot its
 /// key hashes to (or just after), so a lasting pair, tested every step, is found with one visit to
-/// memory. Kept at most half full; a removal shifts the records after it back, so no tombstones pile up.
+/// memory. Key 0 marks an empty slot (pair keys join two ids counted from 1, so none is 0). Kept at
+/// most three quarters full; a removal shifts the records after it back, so no tombstones pile up.
 /// </summary>
 internal sealed class ContactTable<TRecord>
     where TRecord : struct
@@ -13,11 +14,10 @@ internal sealed class ContactTable<TRecord>
     private struct Slot
     {
         public long key;
-        public bool used;
         public TRecord record;
     }
 
-    // Key, mark and record side by side: one slot is one visit to memory.
+    // Key and record side by side: one slot is one visit to memory.
     private Slot[] m_Slots;
     private int m_Mask;
     private int m_Shift;
@@ -25,7 +25,7 @@ internal sealed class ContactTable<TRecord>
     public ContactTable(int capacity)
     {
         var size = 16;
-        while (size < capacity * 2)
+        while (size * 3 < capacity * 4)
         {
             size *= 2;
         }
@@ -39,7 +39,7 @@ internal sealed class ContactTable<TRecord>
     /// <summary>Slots, used or not: a walk over them by <see cref="IsUsed"/> meets every record.</summary>
     public int slotCount => m_Slots.Length;
 
-    public bool IsUsed(int slot) => m_Slots[slot].used;
+    public bool IsUsed(int slot) => m_Slots[slot].key != 0;
 
     public long KeyAt(int slot) => m_Slots[slot].key;
 
@@ -50,9 +50,10 @@ internal sealed class ContactTable<TRecord>
     {
         var slots = m_Slots;
         var slot = Home(key);
-        while (slots[slot].used)
+        long found;
+        while ((found = slots[slot].key) != 0)
         {
-            if (slots[slot].key == key)
+            if (found == key)
             {
                 return slot;
             }
@@ -64,15 +65,16 @@ internal sealed class ContactTable<TRecord>
     /// <summary>The record of <paramref name="key"/>, made (zeroed) when there was none.</summary>
     public ref TRecord FindOrAdd(long key, out bool exists)
     {
-        if ((count + 1) * 2 > m_Slots.Length)
+        if ((count + 1) * 4 > m_Slots.Length * 3)
         {
             Grow();
         }
         var slots = m_Slots;
         var slot = Home(key);
-        while (slots[slot].used)
+        long found;
+        while ((found = slots[slot].key) != 0)
         {
-            if (slots[slot].key == key)
+            if (found == key)
             {
                 exists = true;
                 return ref slots[slot].record;
@@ -81,7 +83,6 @@ internal sealed class ContactTable<TRecord>
         }
         exists = false;
         ref var made = ref slots[slot];
-        made.used = true;
         made.key = key;
         made.record = default;
         count++;
@@ -98,7 +99,7 @@ internal sealed class ContactTable<TRecord>
         var slots = m_Slots;
         var hole = slot;
         var next = (hole + 1) & m_Mask;
-        while (slots[next].used)
+        while (slots[next].key != 0)
         {
             var home = Home(slots[next].key);
             // The record at next may fill the hole when its home does not lie after the hole (cyclically) up to next.
@@ -132,12 +133,12 @@ internal sealed class ContactTable<TRecord>
         m_Shift = 64 - BitCount(size);
         for (var i = 0; i < old.Length; i++)
         {
-            if (!old[i].used)
+            if (old[i].key == 0)
             {
                 continue;
             }
             var slot = Home(old[i].key);
-            while (m_Slots[slot].used)
+            while (m_Slots[slot].key != 0)
             {
                 slot = (slot + 1) & m_Mask;
             }

@@ -34,8 +34,8 @@ public sealed class ContactTableTests
         var expected = new Dictionary<long, int>();
         for (var n = 0; n < operations; n++)
         {
-            // Pair keys as the physics world makes them: two ids, low in the high half.
-            var key = ((long)random.Next(keyRange) << 32) | (uint)random.Next(keyRange);
+            // Pair keys as the physics world makes them: two ids from 1, low in the high half.
+            var key = ((long)random.Next(1, keyRange + 1) << 32) | (uint)random.Next(1, keyRange + 1);
             switch (random.Next(3))
             {
                 case 0:
@@ -85,10 +85,10 @@ public sealed class ContactTableTests
         var table = new ContactTable<Record>(capacity);
         var kept = new Dictionary<long, int>();
         var stale = new HashSet<long>();
-        // Near half full, so the records crowd into runs that wrap past the end of the slots.
-        while (table.count < (table.slotCount / 2) - 1)
+        // Nearly as full as it gets, so the records crowd into runs that wrap past the end of the slots.
+        while ((table.count + 2) * 4 <= table.slotCount * 3)
         {
-            var key = ((long)random.Next(1000) << 32) | (uint)random.Next(1000);
+            var key = ((long)random.Next(1, 1000) << 32) | (uint)random.Next(1, 1000);
             ref var record = ref table.FindOrAdd(key, out var exists);
             if (exists)
             {

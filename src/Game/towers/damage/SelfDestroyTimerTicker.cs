@@ -5,7 +5,9 @@ namespace Core.Utilities;
 /// <summary>
 /// Ticks every running self-destroy timer in one loop at the start of each frame's per-frame hooks.
 /// Thousands of shots and effects carry one; a hook each would visit every timer's object each
-/// frame only to add a delta, where this walks one array of the timers themselves. A timer that
+/// frame only to add a delta, where this adds it in one array of counts. A plain timer's count is
+/// kept here while it runs (its duration read when it starts) and told to the timer when it ends or
+/// stops; a timer of another kind ticks itself. A timer that
 /// stops leaves a hole, closed after a pass once holes make up a quarter of the list, so stopping
 /// during a pass skips no one; a timer started during a pass is first ticked in the next frame.
 /// </summary>
@@ -13,6 +15,10 @@ internal static class SelfDestroyTimerTicker
 {
     private static SelfDestroyTimer?[] s_Owners = new SelfDestroyTimer?[256];
     private static Timer?[] s_Timers = new Timer?[256];
+    private static float[] s_Elapsed = new float[256];
+
+    // The duration of a plain timer; negative for a timer of another kind, which ticks itself.
+    private static float[] s_Durations = new float[256];
     private static int s_Count;
     private static int s_Holes;
     private static bool s_Running;
@@ -29,7 +35,7 @@ internal static class SelfDestroyTimerTicker
     {
         if (owner.m_TickSlot >= 0)
         {
-            s_Timers[owner.m_TickSlot] = timer;
+            Start(owner.m_TickSlot, timer);
             return;
         }
         if (s_Count == s_Owners.Length && s_Holes > 0 && !s_Running)
@@ -40,11 +46,20 @@ internal static class SelfDestroyTimerTicker
         {
             Array.Resize(ref s_Owners, s_Owners.Length * 2);
             Array.Resize(ref s_Timers, s_Timers.Length * 2);
+            Array.Resize(ref s_Elapsed, s_Elapsed.Length * 2);
+            Array.Resize(ref s_Durations, s_Durations.Length * 2);
         }
         owner.m_TickSlot = s_Count;
         s_Owners[s_Count] = owner;
-        s_Timers[s_Count] = timer;
+        Start(s_Count, timer);
         s_Count++;
+    }
+
+    private static void Start(int slot, Timer timer)
+    {
+        s_Timers[slot] = timer;
+        s_Elapsed[slot] = timer.currentTime;
+        s_Durations[slot] = timer.GetType() == typeof(Timer) ? timer.time : -1f;
     }
 
     public static void Remove(SelfDestroyTimer owner)
@@ -53,6 +68,10 @@ internal static class SelfDestroyTimerTicker
         if (slot < 0)
         {
             return;
+        }
+        if (s_Durations[slot] >= 0f && s_Timers[slot] is { } timer)
+        {
+            timer.currentTime = s_Elapsed[slot];
         }
         s_Owners[slot] = null;
         s_Timers[slot] = null;
@@ -78,7 +97,21 @@ internal static class SelfDestroyTimerTicker
                 {
                     for (; i < end; i++)
                     {
-                        s_Timers[i]?.Tick(delta);
+                        var duration = s_Durations[i];
+                        if (duration >= 0f)
+                        {
+                            // As the timer's own tick adds and compares, without visiting it.
+                            var elapsed = s_Elapsed[i] + delta;
+                            s_Elapsed[i] = elapsed;
+                            if (elapsed >= duration && s_Timers[i] is { } timer)
+                            {
+                                Fire(i, timer, elapsed);
+                            }
+                        }
+                        else
+                        {
+                            s_Timers[i]?.Tick(delta);
+                        }
                     }
                 }
                 catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
@@ -99,6 +132,17 @@ internal static class SelfDestroyTimerTicker
         }
     }
 
+    /// <summary>The end: the timer hears its count, calls back, and (still running) goes on from wherever the callback left it.</summary>
+    private static void Fire(int slot, Timer timer, float elapsed)
+    {
+        timer.currentTime = elapsed;
+        timer.FireEvent();
+        if (s_Timers[slot] == timer)
+        {
+            s_Elapsed[slot] = timer.currentTime;
+        }
+    }
+
     private static void Compact()
     {
         var write = 0;
@@ -113,6 +157,8 @@ internal static class SelfDestroyTimerTicker
             {
                 s_Owners[write] = owner;
                 s_Timers[write] = s_Timers[read];
+                s_Elapsed[write] = s_Elapsed[read];
+                s_Durations[write] = s_Durations[read];
                 owner.m_TickSlot = write;
             }
             write++;
