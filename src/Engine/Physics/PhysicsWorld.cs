@@ -464,10 +464,8 @@ internal static partial class PhysicsWorld
         s_GridBuild++;
         // The boxes stay in their arrays until the next build: a collider still at its place in the
         // registry finds the box it was listed with there.
-        for (var i = 0; i < count; i++)
-        {
-            s_GridItems[i] = s_Colliders[i];
-        }
+        // One block copy: storing each collider by itself would check its type against the array's.
+        s_Colliders.CopyTo(0, s_GridItems!, 0, count);
         if (s_GridItemCount > count)
         {
             Array.Clear(s_GridItems, count, s_GridItemCount - count);
