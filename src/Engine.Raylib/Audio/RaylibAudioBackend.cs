@@ -21,7 +21,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
 
     private readonly VoiceTimeline m_Timeline = new();
     private readonly Dictionary<AudioClip, ClipSounds?> m_Clips = [];
-    private readonly List<Binding> m_Bindings = new(32);
+    // As many as the timeline has slots from the start, so a loud moment does not grow it.
+    private readonly List<Binding> m_Bindings = new(256);
 
     private static double now => Time.realtimeSinceStartup;
 
@@ -182,8 +183,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>One clip's sound and its aliases, and which voice each is playing.</summary>
     private sealed class ClipSounds
     {
-        public readonly List<Sound> sounds = new(2);
-        public readonly List<int> voices = new(2);
+        // Room for every alias the clip may get, so a new one in a busy moment grows nothing.
+        public readonly List<Sound> sounds = new(maximumVoicesPerClip);
+        public readonly List<int> voices = new(maximumVoicesPerClip);
         private int m_NextSteal;
 
         public static unsafe ClipSounds? Load(AudioClip clip)

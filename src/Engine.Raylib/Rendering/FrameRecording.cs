@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Engine.UI;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Tavo.Engine.Raylib.Rendering;
@@ -51,6 +52,11 @@ public sealed class FrameRecording
     internal Vector3 skyTopColour;
     internal bool complete;
 
+    /// <summary>The interface drawn over the frame, and the size it was laid out for.</summary>
+    internal UiDrawCommand[] interfaceCommands = [];
+    internal int interfaceWidth;
+    internal int interfaceHeight;
+
     /// <summary>The colour call before which the merged meshes were drawn.</summary>
     internal int mergedAt = int.MaxValue;
 
@@ -60,6 +66,9 @@ public sealed class FrameRecording
     public int drawCalls => draws.Count + merged.Count;
 
     public int shadowDrawCalls => shadowDraws.Count + shadowMerged.Count;
+
+    /// <summary>Interface images and texts drawn over the frame.</summary>
+    public int interfaceCommandCount => interfaceCommands.Length;
 
     public int triangles
     {
@@ -76,6 +85,14 @@ public sealed class FrameRecording
             }
             return sum;
         }
+    }
+
+    /// <summary>Keeps the interface drawn over the recorded frame, so a replay draws it too.</summary>
+    internal void KeepInterface(ReadOnlySpan<UiDrawCommand> commands, int layoutWidth, int layoutHeight)
+    {
+        interfaceCommands = commands.ToArray();
+        interfaceWidth = layoutWidth;
+        interfaceHeight = layoutHeight;
     }
 
     internal void AddMerged(List<MergedDraw> list, MergedBatches.Chunk chunk, in Draw draw)

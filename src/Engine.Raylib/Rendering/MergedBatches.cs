@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Material = Tavo.Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
@@ -46,6 +47,11 @@ internal sealed unsafe class MergedBatches : IDisposable
     private readonly List<Chunk> m_Chunks = new();
     private readonly Dictionary<(Vector3 emission, bool unlit, bool doubleSided, bool casts), int> m_Open = new();
     private int m_Used;
+    private Vector3 m_Eye;
+    private Vector3 m_ViewDirection;
+    private Vector3 m_SunDirection;
+    private bool m_Orthographic;
+    private bool m_HaveViewpoint;
 
     /// <summary>The chunks filled this frame.</summary>
     public int count => m_Used;
@@ -71,13 +77,38 @@ internal sealed unsafe class MergedBatches : IDisposable
     {
         var vertices = mesh.vertexCount;
         var chunk = Open((material.emission, material.unlit, material.doubleSided, casts), vertices, mesh.indices.Length);
+        // Normals go by the inverse transpose, so squashed parts still light right; the shader normalises.
+        var invertible = Matrix4x4.Invert(placement, out var inverse);
+        var normalMatrix = invertible ? Matrix4x4.Transpose(inverse) : placement;
+        var colour = ToColor(tint * material.color);
+        if (material.doubleSided || !m_HaveViewpoint || !invertible || vertices > smallMeshVertices)
+        {
+            AddWhole(chunk, mesh, placement, normalMatrix, colour);
+            return;
+        }
+        AddFacing(chunk, mesh, placement, inverse, normalMatrix, colour, casts);
+    }
+
+    /// <summary>
+    /// Where this frame is seen from and where the sun shines from, so faces that neither the eye nor
+    /// the sun can see are left out before the driver pays for them.
+    /// </summary>
+    public void SetViewpoint(Vector3 eye, Vector3 viewDirection, bool orthographic, Vector3 sunDirection)
+    {
+        m_Eye = eye;
+        m_ViewDirection = viewDirection;
+        m_Orthographic = orthographic;
+        m_SunDirection = sunDirection;
+        m_HaveViewpoint = true;
+    }
+
+    private static void AddWhole(Chunk chunk, Engine.Rendering.Mesh mesh, in Matrix4x4 placement, in Matrix4x4 normalMatrix, Color colour)
+    {
+        var vertices = mesh.vertexCount;
         var first = chunk.vertexCount;
         var positions = mesh.vertices;
         var normals = mesh.normals;
         var uv = mesh.uv;
-        // Normals go by the inverse transpose, so squashed parts still light right; the shader normalises.
-        var normalMatrix = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
-        var colour = ToColor(tint * material.color);
         var p = chunk.positions.AsSpan(first, vertices);
         var n = chunk.normals.AsSpan(first, vertices);
         for (var i = 0; i < vertices; i++)
@@ -105,6 +136,87 @@ internal sealed unsafe class MergedBatches : IDisposable
         chunk.indexCount += indices.Length;
         chunk.instances++;
     }
+
+    /// <summary>
+    /// Only the triangles that face the eye, and for shadow casters those that face the sun as well
+    /// (the shadow pass draws both sides), with only the vertices they use: a software driver pays
+    /// for each triangle and vertex it is handed, culled or not, and half of a closed part looks away.
+    /// The test runs in the mesh's own space, where its faces' normals are known once.
+    /// </summary>
+    private void AddFacing(Chunk chunk, Engine.Rendering.Mesh mesh, in Matrix4x4 placement, in Matrix4x4 inverse,
+        in Matrix4x4 normalMatrix, Color colour, bool casts)
+    {
+        var faces = FacesOf(mesh);
+        var positions = mesh.vertices;
+        var normals = mesh.normals;
+        var uv = mesh.uv;
+        var indices = mesh.indices;
+        var eye = Vector3.Transform(m_Eye, inverse);
+        var towardsEye = -Vector3.TransformNormal(m_ViewDirection, inverse);
+        var sun = Vector3.TransformNormal(m_SunDirection, inverse);
+        Span<int> moved = stackalloc int[smallMeshVertices];
+        moved[..positions.Length].Fill(-1);
+        var first = chunk.vertexCount;
+        var used = 0;
+        var at = chunk.indexCount;
+        var target = chunk.indices;
+        for (var t = 0; t < faces.Length; t++)
+        {
+            var face = faces[t];
+            var i = t * 3;
+            var seen = Vector3.Dot(face, m_Orthographic ? towardsEye : eye - positions[indices[i]]) > 0f
+                || (casts && Vector3.Dot(face, sun) < 0f)
+                || face == Vector3.Zero;
+            if (!seen)
+            {
+                continue;
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                var v = indices[i + k];
+                if (moved[v] < 0)
+                {
+                    var to = first + used;
+                    chunk.positions[to] = Vector3.Transform(positions[v], placement);
+                    chunk.normals[to] = Vector3.TransformNormal(normals[v], normalMatrix);
+                    chunk.uv[to] = v < uv.Length ? uv[v] : default;
+                    chunk.colours[to] = colour;
+                    moved[v] = used++;
+                }
+                target[at++] = (ushort)(first + moved[v]);
+            }
+        }
+        chunk.vertexCount += used;
+        chunk.indexCount = at;
+        chunk.instances++;
+    }
+
+    /// <summary>Each triangle's normal in the mesh's space, turned the way its vertex normals point.</summary>
+    private static Vector3[] FacesOf(Engine.Rendering.Mesh mesh)
+    {
+        if (s_Faces.TryGetValue(mesh, out var known) && known.version == mesh.version)
+        {
+            return known.normals;
+        }
+        var positions = mesh.vertices;
+        var normals = mesh.normals;
+        var indices = mesh.indices;
+        var faces = new Vector3[indices.Length / 3];
+        for (var t = 0; t < faces.Length; t++)
+        {
+            int i0 = indices[t * 3], i1 = indices[(t * 3) + 1], i2 = indices[(t * 3) + 2];
+            var face = Vector3.Cross(positions[i1] - positions[i0], positions[i2] - positions[i0]);
+            // The winding may be either way round: the vertex normals say which side is out.
+            faces[t] = Vector3.Dot(face, normals[i0] + normals[i1] + normals[i2]) < 0f ? -face : face;
+        }
+        s_Faces.AddOrUpdate(mesh, new FaceNormals(mesh.version, faces));
+        return faces;
+    }
+
+    private sealed record FaceNormals(int version, Vector3[] normals);
+
+    /// <summary>Face normals by mesh, gone with the mesh.</summary>
+    private static readonly ConditionalWeakTable<Engine.Rendering.Mesh, FaceNormals> s_Faces = new();
 
     /// <summary>Copies every filled chunk to the graphics card, growing its buffers where they are short.</summary>
     public void Upload()
@@ -174,6 +286,10 @@ internal sealed unsafe class MergedBatches : IDisposable
 
     private static void Upload(Chunk chunk)
     {
+        if (chunk.indexCount == 0)
+        {
+            return;
+        }
         if (chunk.gpuVertices < chunk.vertexCount || chunk.gpuIndices < chunk.indexCount)
         {
             Release(chunk);

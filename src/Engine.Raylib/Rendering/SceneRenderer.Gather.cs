@@ -8,12 +8,14 @@ namespace Tavo.Engine.Raylib.Rendering;
 /// <summary>Reading the render world into placement matrices, batch by batch.</summary>
 public sealed partial class SceneRenderer
 {
-    private Matrix4x4[] m_TransparentPlacements = new Matrix4x4[64];
-    private Engine.Rendering.Mesh[] m_TransparentMeshes = new Engine.Rendering.Mesh[64];
-    private Material[] m_TransparentMaterials = new Material[64];
-    private float[] m_SortKeys = new float[64];
-    private int[] m_SortOrder = new int[64];
+    // Room for a busy level's see-through things from the start: growing in play makes garbage.
+    private Matrix4x4[] m_TransparentPlacements = new Matrix4x4[1024];
+    private Engine.Rendering.Mesh[] m_TransparentMeshes = new Engine.Rendering.Mesh[1024];
+    private Material[] m_TransparentMaterials = new Material[1024];
+    private float[] m_SortKeys = new float[1024];
+    private int[] m_SortOrder = new int[1024];
     private int m_TransparentCount;
+    private readonly Dictionary<(Engine.Rendering.Mesh mesh, Material material), int> m_GroundGroups = new();
 
     /// <summary>
     /// Fills the scratch: per opaque batch its placements, the shadow casters first, and the
@@ -25,8 +27,10 @@ public sealed partial class SceneRenderer
         m_InstanceCount = 0;
         m_CasterCount = 0;
         m_TransparentCount = 0;
+        m_GroundGroups.Clear();
         m_HaveBounds = false;
         m_Merged.Clear();
+        m_Merged.SetViewpoint(eye.position, eye.forward, eye.orthographic, SunDirection(RenderWorld.sun));
         var batches = RenderWorld.batches;
         var total = 0;
         foreach (var batch in batches)
@@ -43,6 +47,11 @@ public sealed partial class SceneRenderer
                 continue;
             }
             var renderers = batch.renderers;
+            if (batch.material.color.W <= 0f)
+            {
+                // Wholly see-through (a filled tile): nothing would show.
+                continue;
+            }
             if (batch.material.isTransparent)
             {
                 foreach (var renderer in renderers)
@@ -118,8 +127,22 @@ public sealed partial class SceneRenderer
         m_TransparentPlacements[i] = placement;
         m_TransparentMeshes[i] = mesh;
         m_TransparentMaterials[i] = material;
-        // Ascending order of the key draws the farthest first.
-        m_SortKeys[i] = -depth;
+        // Ascending order of the key draws the farthest first. Marks on the ground come before
+        // everything, a run for each mesh and material (keys far below any depth, a step apart).
+        m_SortKeys[i] = material.onGround ? groundKeys - (GroundGroup(mesh, material) * groundKeyStep) : -depth;
+    }
+
+    private const float groundKeys = -1e30f;
+    private const float groundKeyStep = 1e24f;
+
+    private int GroundGroup(Engine.Rendering.Mesh mesh, Material material)
+    {
+        if (!m_GroundGroups.TryGetValue((mesh, material), out var group))
+        {
+            group = m_GroundGroups.Count;
+            m_GroundGroups.Add((mesh, material), group);
+        }
+        return group;
     }
 
     private void EnsureSortRoom(int count)

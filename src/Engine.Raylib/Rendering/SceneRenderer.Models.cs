@@ -71,6 +71,10 @@ public sealed partial class SceneRenderer
         foreach (var renderer in models)
         {
             var material = renderer.sharedMaterial ?? RenderWorld.defaultMaterial;
+            if (material.color.W <= 0f)
+            {
+                continue;
+            }
             var model = renderer.Resolve(out var partTransforms);
             var size = Matrix4x4.CreateScale(renderer.scale);
             var transparent = material.isTransparent;

@@ -10,6 +10,9 @@ public sealed unsafe partial class SceneRenderer
 {
     private FrameRecording? m_Recording;
 
+    /// <summary>The recording the next frame writes into, while there is one.</summary>
+    internal FrameRecording? pendingRecording => m_Recording;
+
     /// <summary>The next <see cref="Render"/> with a camera writes its calls into the recording returned.</summary>
     public FrameRecording RecordNextFrame()
     {
@@ -106,6 +109,7 @@ public sealed unsafe partial class SceneRenderer
                 s.Set(s.baseColour, d.colour);
                 s.Set(s.emission, d.emission);
                 s.Set(s.shading, d.shading);
+                s.Set(s.twoSided, d.doubleSided ? 1 : 0);
                 if (d.doubleSided)
                 {
                     Rlgl.DisableBackfaceCulling();
@@ -148,11 +152,12 @@ public sealed unsafe partial class SceneRenderer
             s.Set(s.baseColour, d.colour);
             s.Set(s.emission, d.emission);
             s.Set(s.shading, d.shading);
+            s.Set(s.twoSided, d.doubleSided ? 1 : 0);
             if (d.doubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            RL.DrawMesh(d.mesh, s.lit, Matrix4x4.Identity);
+            RL.DrawMesh(d.mesh, s.merged, Matrix4x4.Identity);
             if (d.doubleSided)
             {
                 Rlgl.EnableBackfaceCulling();

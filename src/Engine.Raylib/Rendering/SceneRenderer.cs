@@ -38,6 +38,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ShadowMap? m_ShadowMap;
     private readonly Engine.Rendering.Mesh m_Quad = Engine.Rendering.Mesh.Primitive(PrimitiveType.Quad);
     private int m_Frame;
+    private CameraView? m_Prepared;
+    private int m_PreparedAt;
+    private bool m_HavePrepared;
     private bool m_Disposed;
     private bool m_WritingDepth;
 
@@ -64,7 +67,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         m_ShadowMap = ShadowMap.TryCreate(shadowMapSize);
     }
 
-    /// <summary>What the last <see cref="Render"/> drew.</summary>
+    /// <summary>What the last <see cref="Draw"/> drew.</summary>
     public RenderStats stats => m_Stats;
 
     /// <summary>Whether the driver gave a shadow map.</summary>
@@ -76,16 +79,52 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Render(int width, int height)
     {
+        Prepare();
+        Draw(width, height);
+    }
+
+    /// <summary>
+    /// Reads the render world as it stands into the next frame's batches: the work on this side of
+    /// the driver, which <see cref="Draw"/> then hands over. Done while the driver still draws the
+    /// last frame, it costs the frame nothing.
+    /// </summary>
+    public void Prepare()
+    {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         m_Frame++;
+        var camera = Camera.main;
+        m_Prepared = camera != null ? CameraView.Of(camera) : null;
+        m_PreparedAt = Time.frameCount;
+        m_HavePrepared = true;
+        if (m_Prepared is { } eye)
+        {
+            Gather(eye);
+        }
+    }
+
+    /// <summary>Whether a frame has been prepared since the engine last stepped.</summary>
+    public bool isPrepared => m_HavePrepared && m_PreparedAt == Time.frameCount;
+
+    /// <summary>
+    /// Draws the prepared frame (preparing one first if the engine has stepped since) into the
+    /// current target, which is <paramref name="width"/> × <paramref name="height"/> pixels; without
+    /// a main camera only the sky. Leaves raylib's 2D drawing state as it found it.
+    /// </summary>
+    public void Draw(int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        if (!isPrepared)
+        {
+            Prepare();
+        }
+        m_HavePrepared = false;
         m_Stats = default;
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         Rlgl.DrawRenderBatchActive();
         var previousProjection = Rlgl.GetMatrixProjection();
         var previousModelView = Rlgl.GetMatrixModelview();
-        var camera = Camera.main;
-        CameraView? view = camera != null ? CameraView.Of(camera) : null;
+        CameraView? view = m_Prepared;
         var aspect = (float)width / height;
         DrawSky(view, aspect, width, height);
         if (view is not { } eye)
@@ -93,7 +132,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
 
-        Gather(eye);
         m_Merged.Upload();
         m_CasterCount += MergedCasters();
         var sun = RenderWorld.sun;
@@ -276,7 +314,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             for (var i = 0; i < m_Merged.count; i++)
             {
                 var chunk = m_Merged[i];
-                if (chunk.casts)
+                if (chunk.casts && chunk.indexCount > 0)
                 {
                     MergedBatches.Draw(chunk, m_Shaders.depth);
                     calls++;
@@ -316,15 +354,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (var i = 0; i < m_Merged.count; i++)
         {
             var chunk = m_Merged[i];
+            if (chunk.indexCount == 0)
+            {
+                // Every face of it looked away.
+                continue;
+            }
             var shading = chunk.unlit ? shadingUnlit : shadingLit;
             s.Set(s.baseColour, Vector4.One);
             s.Set(s.emission, chunk.emission);
             s.Set(s.shading, shading);
+            s.Set(s.twoSided, chunk.doubleSided ? 1 : 0);
             if (chunk.doubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            MergedBatches.Draw(chunk, s.lit);
+            MergedBatches.Draw(chunk, s.merged);
             if (chunk.doubleSided)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -373,7 +417,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private void DrawInstances(RlMesh mesh, Engine.Rendering.Material material, int offset, int count, int triangles) =>
-        DrawInstances(mesh, material.color, material.emission, material.unlit ? shadingUnlit : shadingLit, material.doubleSided, offset, count, triangles);
+        DrawInstances(mesh, material.color, material.emission, ShadingOf(material), material.doubleSided, offset, count, triangles);
+
+    private static int ShadingOf(Engine.Rendering.Material material) =>
+        material.softSpot ? shadingSoftSpot : material.unlit ? shadingUnlit : shadingLit;
 
     /// <summary>One instanced call of <paramref name="count"/> placements from the scratch at <paramref name="offset"/>.</summary>
     private void DrawInstances(RlMesh mesh, Vector4 colour, Vector3 emission, int shading, bool doubleSided, int offset, int count, int triangles)
@@ -382,6 +429,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         s.Set(s.baseColour, colour);
         s.Set(s.emission, emission);
         s.Set(s.shading, shading);
+        s.Set(s.twoSided, doubleSided ? 1 : 0);
         if (doubleSided)
         {
             Rlgl.DisableBackfaceCulling();

@@ -17,6 +17,9 @@ internal static class ShaderSources
     /// <summary>The texture unit the shadow map is bound to, clear of the ones raylib's materials use.</summary>
     public const int shadowMapUnit = 10;
 
+    // The software driver these run on turns every branch into masked work that always runs, so the
+    // lighting, fog and the sun's depth look-up are worked out once per vertex where they can be (the
+    // faces are flat: per vertex is per face), and the fragment program has no branches to pay for.
     public const string litVertex =
         """
         #version 330
@@ -28,11 +31,26 @@ internal static class ShaderSources
 
         // View then projection; the model comes per instance.
         uniform mat4 mvp;
+        // 0 lit by the sun and the sky, 1 as set, 2 a soft round spot (particles).
+        uniform int shading;
+        // Lit from whichever side faces the sun (cards seen from both sides).
+        uniform int twoSided;
 
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColour;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPosition;
+        uniform float fogDensity;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
+
         out vec2 fragTexCoord;
         out vec4 fragTint;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out vec3 fragLight;
+        out float fragFog;
 
         void main()
         {
@@ -43,12 +61,22 @@ internal static class ShaderSources
             model[2][3] = 0.0;
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            // The inverse transpose up to scale (the fragment normalises): the cofactors, far cheaper
-            // per vertex than a full inverse on a driver that shades vertices on the CPU.
+            // The inverse transpose up to scale: the cofactors, far cheaper than a full inverse.
             mat3 m = mat3(model);
             mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = cofactors * vertexNormal * sign(dot(m[0], cofactors[0]));
+            vec3 n = cofactors * vertexNormal * sign(dot(m[0], cofactors[0]));
+            float size = length(n);
+            n = size > 0.0 ? n / size : vec3(0.0, 1.0, 0.0);
+            float towards = dot(n, -sunDirection);
+            float facing = twoSided != 0 ? abs(towards) : max(towards, 0.0);
+            bool lit = shading == 0;
+            fragAmbient = lit ? mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) : vec3(1.0);
+            fragSun = lit ? sunColour * facing : vec3(0.0);
+            // Pushing the point off its surface keeps a face from shadowing itself.
+            vec4 light = lightViewProjection * vec4(world.xyz + n * shadowNormalOffset * (1.5 - facing), 1.0);
+            fragLight = light.xyz / light.w * 0.5 + 0.5;
+            float d = distance(world.xyz, cameraPosition) * fogDensity;
+            fragFog = exp(-d * d);
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
@@ -57,96 +85,136 @@ internal static class ShaderSources
     public const string litFragment =
         """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragTint;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec3 fragLight;
+        in float fragFog;
 
         uniform sampler2D texture0;
         uniform vec4 baseColour;
         uniform vec3 emission;
-        // 0 lit by the sun and the sky, 1 as set, 2 a soft round spot (particles).
         uniform int shading;
+        uniform vec3 fogColour;
+
+        uniform sampler2D shadowMap;
+        // 0 no shadows, 1 one spot, 2 a 3 × 3 filter.
+        uniform int shadowFilter;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform float shadowBias;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 colour = texture(texture0, fragTexCoord) * baseColour * fragTint;
+            float r = length(fragTexCoord - vec2(0.5)) * 2.0;
+            colour.a *= shading == 2 ? clamp((1.0 - r) * 2.5, 0.0, 1.0) : 1.0;
+            // Nine looks around the point, one spot apart for soft shadows and all on it for hard ones.
+            float spread = shadowFilter == 2 ? shadowTexel : 0.0;
+            float depth = fragLight.z - shadowBias;
+            float seen = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    seen += depth > texture(shadowMap, fragLight.xy + vec2(x, y) * spread).r ? 0.0 : 1.0;
+                }
+            }
+            bool inside = fragLight.x > 0.0 && fragLight.x < 1.0 && fragLight.y > 0.0 && fragLight.y < 1.0 && fragLight.z < 1.0;
+            float strength = shadowFilter != 0 && inside ? shadowStrength : 0.0;
+            float sun = 1.0 - strength * (1.0 - seen / 9.0);
+            vec3 rgb = colour.rgb * (fragAmbient + fragSun * sun) + emission;
+            finalColor = vec4(mix(fogColour, rgb, fragFog), colour.a);
+        }
+        """;
+
+    /// <summary>
+    /// The lit program for merged meshes, whose vertices are already in the world and carry their
+    /// colour: no instance matrix to undo, no picture to sample, nothing see-through.
+    /// </summary>
+    public const string mergedVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform int shading;
+        uniform int twoSided;
 
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 cameraPosition;
-        uniform vec3 fogColour;
         uniform float fogDensity;
-
-        uniform sampler2D shadowMap;
         uniform mat4 lightViewProjection;
-        // 0 no shadows, 1 one test, 2 a 3 × 3 filter.
+        uniform float shadowNormalOffset;
+
+        out vec3 fragColour;
+        out vec3 fragAmbient;
+        out vec3 fragSun;
+        out vec3 fragLight;
+        out float fragFog;
+
+        void main()
+        {
+            float size = length(vertexNormal);
+            vec3 n = size > 0.0 ? vertexNormal / size : vec3(0.0, 1.0, 0.0);
+            float towards = dot(n, -sunDirection);
+            float facing = twoSided != 0 ? abs(towards) : max(towards, 0.0);
+            bool lit = shading == 0;
+            fragColour = vertexColor.rgb;
+            fragAmbient = lit ? mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) : vec3(1.0);
+            fragSun = lit ? sunColour * facing : vec3(0.0);
+            vec4 light = lightViewProjection * vec4(vertexPosition + n * shadowNormalOffset * (1.5 - facing), 1.0);
+            fragLight = light.xyz / light.w * 0.5 + 0.5;
+            float d = distance(vertexPosition, cameraPosition) * fogDensity;
+            fragFog = exp(-d * d);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string mergedFragment =
+        """
+        #version 330
+        in vec3 fragColour;
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec3 fragLight;
+        in float fragFog;
+
+        uniform vec3 emission;
+        uniform vec3 fogColour;
+        uniform sampler2D shadowMap;
         uniform int shadowFilter;
         uniform float shadowStrength;
         uniform float shadowTexel;
-        uniform float shadowNormalOffset;
         uniform float shadowBias;
 
         out vec4 finalColor;
 
-        float SunVisible(vec3 normal, float facing)
+        void main()
         {
-            if (shadowFilter == 0)
-            {
-                return 1.0;
-            }
-            // Pushing the point off its surface keeps a face from shadowing itself.
-            vec3 p = fragPosition + normal * shadowNormalOffset * (1.5 - facing);
-            vec4 light = lightViewProjection * vec4(p, 1.0);
-            vec3 c = light.xyz / light.w * 0.5 + 0.5;
-            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0)
-            {
-                return 1.0;
-            }
-            float depth = c.z - shadowBias;
-            if (shadowFilter == 1)
-            {
-                return depth > texture(shadowMap, c.xy).r ? 0.0 : 1.0;
-            }
-            float lit = 0.0;
+            float spread = shadowFilter == 2 ? shadowTexel : 0.0;
+            float depth = fragLight.z - shadowBias;
+            float seen = 0.0;
             for (int x = -1; x <= 1; x++)
             {
                 for (int y = -1; y <= 1; y++)
                 {
-                    lit += depth > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
+                    seen += depth > texture(shadowMap, fragLight.xy + vec2(x, y) * spread).r ? 0.0 : 1.0;
                 }
             }
-            return lit / 9.0;
-        }
-
-        void main()
-        {
-            vec4 colour = texture(texture0, fragTexCoord) * baseColour * fragTint;
-            if (shading == 2)
-            {
-                float r = length(fragTexCoord - vec2(0.5)) * 2.0;
-                colour.a *= clamp((1.0 - r) * 2.5, 0.0, 1.0);
-            }
-            vec3 rgb = colour.rgb;
-            if (shading == 0)
-            {
-                vec3 n = normalize(fragNormal);
-                // Fronts wind clockwise, so the driver calls them back faces: a face seen from behind
-                // (double-sided materials) is the one it calls front.
-                if (gl_FrontFacing)
-                {
-                    n = -n;
-                }
-                float facing = max(dot(n, -sunDirection), 0.0);
-                float sun = facing > 0.0 ? facing * (1.0 - shadowStrength * (1.0 - SunVisible(n, facing))) : 0.0;
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                rgb = colour.rgb * (ambient + sunColour * sun);
-            }
-            rgb += emission;
-            if (fogDensity > 0.0)
-            {
-                float d = distance(fragPosition, cameraPosition) * fogDensity;
-                rgb = mix(fogColour, rgb, exp(-d * d));
-            }
-            finalColor = vec4(rgb, colour.a);
+            bool inside = fragLight.x > 0.0 && fragLight.x < 1.0 && fragLight.y > 0.0 && fragLight.y < 1.0 && fragLight.z < 1.0;
+            float strength = shadowFilter != 0 && inside ? shadowStrength : 0.0;
+            float sun = 1.0 - strength * (1.0 - seen / 9.0);
+            vec3 rgb = fragColour * (fragAmbient + fragSun * sun) + emission;
+            finalColor = vec4(mix(fogColour, rgb, fragFog), 1.0);
         }
         """;
 

@@ -20,11 +20,10 @@ public sealed class UiDrawer : IDisposable
     // Each layer blends the whole panel again; on a software driver three are a third of the frame's interface cost of six.
     private const int shadowLayers = 3;
     private const int roundSegments = 8;
-    private const int utf8CacheLimit = 1024;
 
     private readonly UiFonts m_Fonts;
     private readonly SpriteTextures m_Textures = new();
-    private readonly Dictionary<string, byte[]> m_Utf8 = new(ReferenceEqualityComparer.Instance);
+    private byte[] m_Utf8 = new byte[256];
     private readonly ITextMeasurer m_PreviousMeasurer;
     private bool m_Disposed;
 
@@ -44,11 +43,21 @@ public sealed class UiDrawer : IDisposable
     {
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         UiWorld.Refresh();
-        var layoutWidth = Math.Max(1, UiWorld.screenWidth);
-        var layoutHeight = Math.Max(1, UiWorld.screenHeight);
+        Draw(UiWorld.commands, UiWorld.screenWidth, UiWorld.screenHeight, width, height);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="commands"/>, laid out for <paramref name="layoutWidth"/> ×
+    /// <paramref name="layoutHeight"/>, into the current target: only the calls to raylib.
+    /// </summary>
+    public void Draw(ReadOnlySpan<UiDrawCommand> commands, int layoutWidth, int layoutHeight, int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(m_Disposed, this);
+        layoutWidth = Math.Max(1, layoutWidth);
+        layoutHeight = Math.Max(1, layoutHeight);
         var view = new View(width / (float)layoutWidth, height / (float)layoutHeight, height);
         var clipping = false;
-        foreach (ref readonly var command in UiWorld.commands)
+        foreach (ref readonly var command in commands)
         {
             switch (command.kind)
             {
@@ -293,20 +302,20 @@ public sealed class UiDrawer : IDisposable
         }
     }
 
-    /// <summary>The text as zero-ended UTF-8, kept per string so steady text costs nothing.</summary>
+    /// <summary>
+    /// The text as zero-ended UTF-8 in the drawer's one buffer, valid until the next call. Encoding a
+    /// line each draw costs little; keeping bytes per string made garbage for every new text (a
+    /// readout counting up shows a new one each time).
+    /// </summary>
     private byte[] Utf8(string text)
     {
-        if (m_Utf8.TryGetValue(text, out var bytes))
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (m_Utf8.Length < needed)
         {
-            return bytes;
+            m_Utf8 = new byte[Math.Max(needed, m_Utf8.Length * 2)];
         }
-        if (m_Utf8.Count >= utf8CacheLimit)
-        {
-            m_Utf8.Clear();
-        }
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, bytes);
-        m_Utf8[text] = bytes;
-        return bytes;
+        var length = Encoding.UTF8.GetBytes(text, m_Utf8);
+        m_Utf8[length] = 0;
+        return m_Utf8;
     }
 }

@@ -9,7 +9,8 @@ public sealed partial class GameWindow
 {
     /// <summary>
     /// Draws <paramref name="recording"/> again for <paramref name="frames"/> frames, straight to
-    /// raylib, with no engine step: the cost of the frame to the graphics driver alone.
+    /// raylib, with no engine step: the cost of the frame (the world and the interface over it) to
+    /// the graphics driver alone.
     /// </summary>
     public void ReplayFrames(FrameRecording recording, int frames)
     {
@@ -18,6 +19,7 @@ public sealed partial class GameWindow
         {
             RL.BeginDrawing();
             m_Scene!.Replay(recording, RL.GetRenderWidth(), RL.GetRenderHeight());
+            m_Ui?.Draw(recording.interfaceCommands, recording.interfaceWidth, recording.interfaceHeight, RL.GetRenderWidth(), RL.GetRenderHeight());
             RL.EndDrawing();
         }
     }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tavo.Engine.Input;
 using Tavo.Engine.Raylib.Rendering;
 using Tavo.Engine.Rendering;
+using Tavo.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Tavo.Engine.Raylib;
@@ -327,10 +328,17 @@ public sealed partial class GameWindow : IDisposable
     private void DrawFrame(float delta)
     {
         RL.ClearBackground(s_Background);
-        EngineLoop.Step(delta);
-        if (Camera.main == null)
+        if (m_Options.drawWhileStepping && GlFlush.available && EngineLoop.renderStage == m_RenderStage)
         {
-            DrawTitle();
+            DrawThenStep(delta);
+        }
+        else
+        {
+            EngineLoop.Step(delta);
+            if (Camera.main == null)
+            {
+                DrawTitle();
+            }
         }
         // Read through the input facade, which also catches a tap quicker than a frame.
         if (Input.Input.GetKeyDown(KeyCode.F11) && Input.Input.source is RaylibInputSource)
@@ -339,11 +347,43 @@ public sealed partial class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// The world as it stands goes to the driver, which draws it while the engine steps and the next
+    /// frame is read from the world.
+    /// </summary>
+    private void DrawThenStep(float delta)
+    {
+        if (m_Scene is { isPrepared: false })
+        {
+            RenderWorld.ApplyPoses();
+        }
+        RenderScene();
+        if (Camera.main == null)
+        {
+            DrawTitle();
+        }
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
+        EngineLoop.renderStage = null;
+        try
+        {
+            EngineLoop.Step(delta);
+        }
+        finally
+        {
+            EngineLoop.renderStage = m_RenderStage;
+        }
+        RenderWorld.ApplyPoses();
+        m_Scene?.Prepare();
+    }
+
     private void RenderScene()
     {
-        m_Scene?.Render(RL.GetRenderWidth(), RL.GetRenderHeight());
+        var recording = m_Scene?.pendingRecording;
+        m_Scene?.Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
         // The interface over the world.
         m_Ui?.Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
+        recording?.KeepInterface(UiWorld.commands, UiWorld.screenWidth, UiWorld.screenHeight);
     }
 
     private void DrawTitle()

@@ -23,6 +23,13 @@ public sealed record WindowOptions
     /// </summary>
     public bool multisampleOnSoftwareGl { get; init; }
 
+    /// <summary>
+    /// Each frame hands the driver the world as the last step left it, then steps: a driver that
+    /// draws on other cores (Mesa's llvmpipe) draws while the game's code runs, for a picture one
+    /// step behind. Off, a frame steps and then draws what it stepped to.
+    /// </summary>
+    public bool drawWhileStepping { get; init; } = true;
+
     /// <summary>Opens the sound device, or plays silently when there is none.</summary>
     public bool audio { get; init; }
 

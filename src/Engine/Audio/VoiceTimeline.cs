@@ -10,7 +10,8 @@ public sealed class VoiceTimeline
     private const int slotBits = 16;
     private const int slotMask = (1 << slotBits) - 1;
 
-    private readonly List<Voice> m_Voices = new(32);
+    // Room for a full level's overlapping shots and hits, so a loud moment does not grow it.
+    private readonly List<Voice> m_Voices = new(256);
     private int m_Cursor;
 
     /// <summary>Slots ever used; voices live in slots 0 … slotCount − 1.</summary>

@@ -21,7 +21,7 @@ internal static partial class PhysicsWorld
     private static readonly List<Rigidbody> s_Bodies = new(64);
     private static readonly SpatialGrid s_Grid = new(k_CellSize);
     private static readonly uint[] s_LayerCollisions = new uint[LayerMask.layerCount];
-    private static readonly HashSet<long> s_IgnoredPairs = new();
+    private static readonly HashSet<long> s_IgnoredPairs = new(256);
     private static bool s_GridDirty = true;
     private static int s_StepStamp;
 

@@ -27,6 +27,19 @@ public sealed class Material : DataAsset
     /// <summary>Draw the back of each face as well (flat cards seen from either side).</summary>
     public bool doubleSided;
 
+    /// <summary>
+    /// Shows as a round spot over the mesh's texture square, fading out towards its rim, unlit (the
+    /// soft shadow under a creature, a glow on the ground). Meant for see-through materials.
+    /// </summary>
+    public bool softSpot;
+
+    /// <summary>
+    /// A see-through mark lying flat on the ground (a tile, a ring, a shadow spot): drawn before every
+    /// other see-through surface and in no particular order, since such marks lie under everything
+    /// else and seldom overlap; so all of a kind go in one call instead of one each.
+    /// </summary>
+    public bool onGround;
+
     public Material()
     {
     }
@@ -47,6 +60,8 @@ public sealed class Material : DataAsset
         transparent = source.transparent;
         unlit = source.unlit;
         doubleSided = source.doubleSided;
+        softSpot = source.softSpot;
+        onGround = source.onGround;
     }
 
     /// <summary>Drawn after the opaque scene, back to front, blended and without hiding what lies behind.</summary>

@@ -46,21 +46,35 @@ public sealed class ModelRenderer : Renderer, ISlotted
             m_ResolvedVersion = ModelLibrary.version;
             m_Resolved = ModelLibrary.Find(model, variant) ?? ModelLibrary.marker;
             var parts = m_Resolved.parts;
-            if (m_PartTransforms.Length != parts.Count)
-            {
-                m_PartTransforms = new Transform?[parts.Count];
-            }
+            ReservePartTransforms(parts.Count);
             for (var i = 0; i < parts.Count; i++)
             {
                 // A part the object lacks rides on the model's own object.
                 m_PartTransforms[i] = parts[i].part.Length == 0 ? transform : FindPart(transform, parts[i].part) ?? transform;
             }
         }
-        partTransforms = m_PartTransforms;
+        partTransforms = m_PartTransforms.AsSpan(0, m_Resolved.parts.Count);
         return m_Resolved;
     }
 
-    private protected override void AddToWorld() => RenderWorld.Add(this);
+    private protected override void AddToWorld()
+    {
+        // Room for the parts' transforms as the renderer first joins the world (a pooled copy does
+        // when its pool is filled), not at its first draw in the middle of play.
+        if (m_Resolved == null)
+        {
+            ReservePartTransforms((ModelLibrary.Find(model, variant) ?? ModelLibrary.marker).parts.Count);
+        }
+        RenderWorld.Add(this);
+    }
+
+    private void ReservePartTransforms(int count)
+    {
+        if (m_PartTransforms.Length < count)
+        {
+            m_PartTransforms = new Transform?[count];
+        }
+    }
 
     private protected override void RemoveFromWorld() => RenderWorld.Remove(this);
 

@@ -222,6 +222,8 @@ public sealed class GameCatalog
         var template = SceneObject.CreateTemplate("Placement Tile");
         var tile = template.AddComponent<PlacementTile>();
         tile.tileRenderer = looks.Add(template, "tile", "", 1f, new System.Numerics.Vector4(1f, 1f, 1f, 0.35f));
+        // Its own material, marked as lying on the ground, so every free tile goes in one call.
+        tile.tileRenderer.sharedMaterial = new Tavo.Engine.Rendering.Material("Empty Tile", new System.Numerics.Vector4(1f, 1f, 1f, 0.35f)) { onGround = true };
         tile.emptyMaterial = tile.tileRenderer.sharedMaterial;
         tile.filledMaterial = looks.Material(new System.Numerics.Vector4(1f, 1f, 1f, 0f));
         return tile;

@@ -30,6 +30,9 @@ public class GTavoTowerButton : Behaviour, IPointerDownHandler, IPointerUpHandle
     [RuntimeState]
     public PointerInfo? gPointer;
 
+    [RuntimeState]
+    private MouseCursorInfo? m_Follow;
+
     public GameUI? gameUI => m_GameUI.Exists() ? m_GameUI : (GameUI.instanceExists ? GameUI.instance : null);
 
     /// <summary>Exists so that the button receives the release.</summary>
@@ -76,8 +79,11 @@ public class GTavoTowerButton : Behaviour, IPointerDownHandler, IPointerUpHandle
     /// <summary>Moves the ghost to the finger, or to the cursor.</summary>
     public void OnDrag()
     {
-        var pointer = new MouseCursorInfo { currentPosition = CurrentPointerPosition() };
-        OnMouseMoved(pointer);
+        // One record a button, moved each frame: only its position is read, and a finger held on
+        // the field makes no garbage.
+        m_Follow ??= new MouseCursorInfo();
+        m_Follow.currentPosition = CurrentPointerPosition();
+        OnMouseMoved(m_Follow);
     }
 
     public void OnMouseMoved(PointerInfo pointer)

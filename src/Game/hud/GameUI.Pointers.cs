@@ -3,7 +3,6 @@ using Core.Input;
 using Tavo.Engine;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Rendering;
-using Tavo.Engine.UI;
 
 namespace TowerDefense.UI.HUD;
 
@@ -31,12 +30,7 @@ public partial class GameUI
             TouchInfo touch => touch.touchId,
             _ => throw new ArgumentException("Passed pointerInfo is not a TouchInfo or MouseCursorInfo", nameof(pointerInfo)),
         };
-        if (pointerOverUI != null)
-        {
-            return pointerOverUI(pointerId);
-        }
-        var events = EventSystem.current;
-        return events != null && events.IsPointerOverSceneObject(pointerId);
+        return pointerOverUI != null ? pointerOverUI(pointerId) : InterfaceHit.IsOver(pointerId, pointerInfo.currentPosition);
     }
 
     /// <summary>

@@ -62,7 +62,7 @@ public partial class GameUI : Singleton<GameUI>
     /// <summary>
     /// Whether the UI has a widget under the pointer of an id (−1 the cursor, −1 − n mouse button n,
     /// otherwise a finger), when something other than the interface's event system is to answer;
-    /// unset, the event system answers, and without one nothing is over the interface.
+    /// unset, the event system answers, and without one the interface's widgets under the pointer do.
     /// </summary>
     [RuntimeState]
     public Func<int, bool>? pointerOverUI;

@@ -5,7 +5,7 @@ namespace TowerDefense.UI.HUD;
 
 /// <summary>
 /// The interface's icons, drawn in code as white shapes on a clear ground (tinted where they are
-/// used): a coin, a heart, a star and its empty outline. Made once and shared.
+/// used): a coin, a heart, a star and its empty outline, an arrow up. Made once and shared.
 /// </summary>
 public static class HudIcons
 {
@@ -15,6 +15,7 @@ public static class HudIcons
     private static Sprite? s_Heart;
     private static Sprite? s_Star;
     private static Sprite? s_EmptyStar;
+    private static Sprite? s_UpArrow;
 
     /// <summary>A disc with a darker rim ring, read as a coin once tinted gold.</summary>
     public static Sprite coin => s_Coin ??= Make("Coin Icon", p =>
@@ -37,6 +38,14 @@ public static class HudIcons
     /// <summary>The star's outline with a faint fill, for stars not earned.</summary>
     public static Sprite emptyStar => s_EmptyStar ??= Make("Empty Star Icon", p =>
         InStar(p, 0.95f, 0.42f) ? (InStar(p, 0.78f, 0.33f) ? 0.25f : 1f) : 0f);
+
+    /// <summary>An arrow pointing up: a triangular head over a short shaft.</summary>
+    public static Sprite upArrow => s_UpArrow ??= Make("Up Arrow Icon", p =>
+    {
+        var head = p.Y is >= -0.05f and <= 0.8f && MathF.Abs(p.X) <= (0.8f - p.Y) * 0.9f;
+        var shaft = p.Y is >= -0.8f and < 0f && MathF.Abs(p.X) <= 0.28f;
+        return head || shaft ? 1f : 0f;
+    });
 
     private static bool InStar(Vector2 p, float outer, float inner)
     {

@@ -74,15 +74,7 @@ public static class HudWidgets
         var image = Panel(rect, colour, 12f);
         var button = rect.sceneObject.AddComponent<Button>();
         button.targetGraphic = image;
-        button.colors = new ColorBlock
-        {
-            normalColor = Vector4.One,
-            highlightedColor = new Vector4(1.18f, 1.18f, 1.18f, 1f),
-            pressedColor = new Vector4(0.72f, 0.72f, 0.72f, 1f),
-            selectedColor = Vector4.One,
-            disabledColor = new Vector4(0.6f, 0.6f, 0.6f, 0.45f),
-            colorMultiplier = 1f,
-        };
+        ButtonLooks.Apply(button, image, colour);
         if (label.Length > 0)
         {
             Label(Fill(name + " Label", rect.transform), label, HudStyle.buttonFont, TextAnchor.MiddleCenter, bold: true);

@@ -42,6 +42,7 @@ public partial class LevelInterface
         waveUI.waveFillImage = HudWidgets.Bar("Wave Progress", wave.transform, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(272f, 12f), HudStyle.accent);
 
         var start = MakeButton("Start Wave", hud.transform, topCentre, top, new Vector2(320f, HudStyle.barHeight), "Start wave", HudStyle.go);
+        PointerOnly(start);
         HudWidgets.Layer(start.sceneObject);
         startWaveButton = start.sceneObject.AddComponent<StartWaveButton>();
         start.onClick.AddListener(startWaveButton.StartWaves);
@@ -54,6 +55,7 @@ public partial class LevelInterface
         var pause = MakeButton("Pause", hud!.transform, topRight, new Vector2(-HudStyle.margin, -HudStyle.margin), new Vector2(size, size), "", HudStyle.button);
         HudWidgets.Panel(HudWidgets.Element("Pause Bar Left", pause.transform, centre, new Vector2(-10f, 0f), new Vector2(12f, 36f)), HudStyle.text, 3f, shadow: false).raycastTarget = false;
         HudWidgets.Panel(HudWidgets.Element("Pause Bar Right", pause.transform, centre, new Vector2(10f, 0f), new Vector2(12f, 36f)), HudStyle.text, 3f, shadow: false).raycastTarget = false;
+        PointerOnly(pause);
         pauseButton = pause;
 
         var speed = HudWidgets.Element("Game Speed", hud.transform, topRight, new Vector2(-(HudStyle.margin + size + 16f), -HudStyle.margin), new Vector2(250f, size));
@@ -61,6 +63,8 @@ public partial class LevelInterface
         var down = MakeButton("Speed Down", speed.transform, left, new Vector2(10f, 0f), new Vector2(64f, 64f), "-", HudStyle.button);
         var up = MakeButton("Speed Up", speed.transform, right, new Vector2(-10f, 0f), new Vector2(64f, 64f), "+", HudStyle.button);
         var label = HudWidgets.Label(HudWidgets.Element("Speed", speed.transform, centre, Vector2.Zero, new Vector2(100f, size)), "x1", HudStyle.readoutFont, TextAnchor.MiddleCenter, bold: true);
+        PointerOnly(down);
+        PointerOnly(up);
         gameSpeed = speed.sceneObject.AddComponent<TavoGameSpeed>();
         gameSpeed.gTavoButtonDown = down;
         gameSpeed.gTavoButtonUp = up;
@@ -68,4 +72,10 @@ public partial class LevelInterface
         down.onClick.AddListener(gameSpeed.gTavoDown);
         up.onClick.AddListener(gameSpeed.gTavoUp);
     }
+
+    /// <summary>
+    /// A button along the top is clicked, never walked to with the arrow keys, and a click on it
+    /// leaves no selection for Return or Space to press again.
+    /// </summary>
+    private static void PointerOnly(Selectable button) => button.navigation = new Navigation { mode = NavigationMode.None };
 }

@@ -57,6 +57,16 @@ public partial class LevelInterface
         menu.levelSelectConfirmButton.onClick.AddListener(LoadLevelSelect);
         options.onClick.AddListener(menu.OpenOptions);
         pauseButton!.onClick.AddListener(menu.Pause);
+
+        // The arrow keys walk the column; right reaches a confirmation where one shows.
+        Navigate(menu.gTavoContinueButton, up: menu.gTavoCloseButton, down: menu.restartButton);
+        Navigate(menu.gTavoCloseButton, down: menu.gTavoContinueButton, left: menu.gTavoContinueButton);
+        Navigate(menu.restartButton, up: menu.gTavoContinueButton, down: menu.levelSelectButton, right: menu.restartConfirmButton);
+        Navigate(menu.restartConfirmButton, up: menu.gTavoContinueButton, down: menu.levelSelectButton, left: menu.restartButton);
+        Navigate(menu.levelSelectButton, up: menu.restartButton, down: options, right: menu.levelSelectConfirmButton);
+        Navigate(menu.levelSelectConfirmButton, up: menu.restartButton, down: options, left: menu.levelSelectButton);
+        Navigate(options, up: menu.levelSelectButton, down: menu.gTavoContinueButton);
+        AddFocus(screen, menu.pauseMenuCanvas, menu.gTavoContinueButton);
         pauseMenu = menu;
     }
 
@@ -83,6 +93,11 @@ public partial class LevelInterface
         }
         var done = MakeButton("Options Done", window.transform, bottomCentre, new Vector2(0f, 48f), new Vector2(320f, 80f), "Done", HudStyle.go);
         done.onClick.AddListener(page.Hide);
+        Navigate(page.masterSlider, up: done, down: page.sfxSlider);
+        Navigate(page.sfxSlider, up: page.masterSlider, down: page.musicSlider);
+        Navigate(page.musicSlider, up: page.sfxSlider, down: done);
+        Navigate(done, up: page.musicSlider, down: page.masterSlider);
+        AddFocus(screen, page.canvas, done);
         pauseMenu!.optionsMenu = page;
         optionsMenu = page;
     }
@@ -135,7 +150,30 @@ public partial class LevelInterface
         menu.onClick.AddListener(end.GoToMainMenu);
         restart.onClick.AddListener(end.RestartLevel);
         next.onClick.AddListener(end.GoToNextLevel);
+        Navigate(menu, right: restart);
+        Navigate(restart, left: menu, right: next);
+        Navigate(next, left: restart);
+        // After a win the next level, else another try.
+        AddFocus(screen, end.endGameCanvas, next, restart, menu);
         endGameScreen = end;
+    }
+
+    /// <summary>Where the arrow keys go from <paramref name="from"/>; nowhere in the directions not given.</summary>
+    private static void Navigate(Selectable from, Selectable? up = null, Selectable? down = null, Selectable? left = null, Selectable? right = null) =>
+        from.navigation = new Navigation
+        {
+            mode = NavigationMode.Explicit,
+            selectOnUp = up,
+            selectOnDown = down,
+            selectOnLeft = left,
+            selectOnRight = right,
+        };
+
+    private static void AddFocus(RectTransform screen, Canvas canvas, params Selectable[] preferred)
+    {
+        var focus = screen.sceneObject.AddComponent<MenuFocus>();
+        focus.canvas = canvas;
+        focus.preferred = preferred;
     }
 
     private void RestartScene() => SceneManager.LoadScene(SceneManager.activeSceneName);

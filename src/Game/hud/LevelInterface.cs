@@ -65,8 +65,8 @@ public partial class LevelInterface : Singleton<LevelInterface>
 
     /// <summary>
     /// Builds the interface in the active scene for the level whose game UI is <paramref name="gameUI"/>
-    /// (none for a scene without one): the canvas, an event system when the scene has none, and
-    /// every screen. The game UI then asks this interface whether a pointer is over it.
+    /// (none for a scene without one): the canvas, an event system when the scene has none (the game
+    /// UI asks it whether a pointer is over the interface), and every screen.
     /// </summary>
     public static LevelInterface AddTo(GameUI? gameUI)
     {
@@ -88,17 +88,7 @@ public partial class LevelInterface : Singleton<LevelInterface>
         ui.BuildPauseMenu();
         ui.BuildOptions();
         ui.BuildEndScreen();
-        if (gameUI != null)
-        {
-            gameUI.pointerOverUI = IsPointerOverInterface;
-        }
         return ui;
-    }
-
-    private static bool IsPointerOverInterface(int pointerId)
-    {
-        var events = EventSystem.current;
-        return events != null && events.IsPointerOverSceneObject(pointerId);
     }
 
     private Button MakeButton(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, string label, Vector4 colour) =>

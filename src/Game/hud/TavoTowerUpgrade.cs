@@ -10,6 +10,15 @@ using PlatformInput = Tavo.Engine.Input.Input;
 /// </summary>
 public class TavoTowerUpgrade : Behaviour, IPointerDownHandler
 {
+    /// <summary>
+    /// The tower this widget stands for, when it floats apart from it (a hint badge over the tower):
+    /// selected when the pointer's ray finds no tower of its own.
+    /// </summary>
+    public TowerDefense.Towers.Tower? tower;
+
+    [RuntimeState]
+    private MouseCursorInfo? m_Pointer;
+
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (!GameUI.instanceExists)
@@ -20,6 +29,13 @@ public class TavoTowerUpgrade : Behaviour, IPointerDownHandler
             ? PlatformInput.GetTouch(0).position
             : InputController.instanceExists && InputController.instance!.basicMouseInfo is { } cursor ? cursor.currentPosition : eventData.position;
         var gameUI = GameUI.instance!;
-        gameUI.TrySelectTower(new MouseCursorInfo { currentPosition = position });
+        var before = gameUI.currentSelectedTower;
+        m_Pointer ??= new MouseCursorInfo();
+        m_Pointer.currentPosition = position;
+        gameUI.TrySelectTower(m_Pointer);
+        if (tower.Exists() && gameUI.state == GameUI.State.Normal && ReferenceEquals(gameUI.currentSelectedTower, before) && !ReferenceEquals(before, tower))
+        {
+            gameUI.SelectTower(tower);
+        }
     }
 }

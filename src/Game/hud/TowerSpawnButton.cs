@@ -46,6 +46,10 @@ public class TowerSpawnButton : Behaviour, IDragHandler, IEndDragHandler
     [RuntimeState]
     private RectTransform? m_RectTransform;
 
+    // The pointer a drag-build's ghost follows, moved with every drag event.
+    [RuntimeState]
+    private MouseCursorInfo? m_DragPointer;
+
     private readonly Action m_UpdateButton;
 
     public TowerSpawnButton() => m_UpdateButton = UpdateButton;
@@ -128,7 +132,9 @@ public class TowerSpawnButton : Behaviour, IDragHandler, IEndDragHandler
         // The ghost of a build begun by dragging off the button rides under the pointer.
         if (GameUI.instanceExists && GameUI.instance!.state == GameUI.State.BuildingWithDrag && GameUI.instance.gTavoCurrentTower() != null)
         {
-            GameUI.instance.TryMoveGhost(new MouseCursorInfo { currentPosition = eventData.position }, false);
+            m_DragPointer ??= new MouseCursorInfo();
+            m_DragPointer.currentPosition = eventData.position;
+            GameUI.instance.TryMoveGhost(m_DragPointer, false);
         }
     }
 

@@ -16,7 +16,8 @@ public class PlayerHomeBase : DamageableBehaviour
     public RandomAudioSource? attackSound;
 
     /// <summary>Enemies inside the trigger volume.</summary>
-    protected readonly List<Agent> m_CurrentAgentsInside = new();
+    // Room for a crowd at the gate, so arrivals do not grow it in the middle of a wave.
+    protected readonly List<Agent> m_CurrentAgentsInside = new(32);
 
     // Made once: a fresh delegate for every enemy that comes in would allocate on every arrival.
     private Action<DamageableBehaviour>? m_OnAgentRemoved;

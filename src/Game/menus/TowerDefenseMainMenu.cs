@@ -9,7 +9,7 @@ namespace TowerDefense.UI;
 /// <summary>
 /// The main menu: the title, options and level-select pages on a page stack, the level pages
 /// turned ten levels at a time, and the switch to the level map. Escape goes back a page, and
-/// quits from the title.
+/// quits from the title. The level map is a page too.
 /// </summary>
 public class TowerDefenseMainMenu : MainMenu
 {
@@ -29,6 +29,9 @@ public class TowerDefenseMainMenu : MainMenu
     /// <summary>The camera behind the title.</summary>
     public Camera? gTavoCameraVideo;
 
+    /// <summary>The level map as a page: shown over the title, left by the back button or Escape.</summary>
+    public LevelMapPage? gTavoMapPage;
+
     public void ShowOptionsMenu()
     {
         if (optionsMenu != null)
@@ -44,6 +47,15 @@ public class TowerDefenseMainMenu : MainMenu
             ChangePage(levelSelectMenu);
         }
         gTavoLevelCanvasActivePassive(true);
+    }
+
+    /// <summary>Opens the level map; going back returns to the page it was opened from.</summary>
+    public void ShowLevelMap()
+    {
+        if (gTavoMapPage != null)
+        {
+            ChangePage(gTavoMapPage);
+        }
     }
 
     public void ShowTitleScreen()
@@ -126,6 +138,11 @@ public class TowerDefenseMainMenu : MainMenu
     protected override void Update()
     {
         if (!Tavo.Engine.Input.Input.GetKeyDown(KeyCode.Escape))
+        {
+            return;
+        }
+        // A level on its way from the map cannot be called back: leaving would only hide its loading panel.
+        if (gTavoMapPage != null && gTavoMapPage.isShown && gTavoMapPage.isLoading)
         {
             return;
         }

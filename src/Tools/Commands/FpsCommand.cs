@@ -57,14 +57,17 @@ public sealed class FpsCommand : IToolCommand
             int engineFrames = 0, bareFrames = 0;
             double engineTime = 0, bareTime = 0;
             var turn = seconds / (2 * turns);
+            // Made once: a lambda written in the loop is a new delegate each turn, counted with the frames.
+            Action engineFrame = () => window.RunFrames(1);
+            Action bareFrame = () => window.ReplayFrames(recording, 1);
             for (var i = 0; i < turns; i++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                var (frames, time) = Measure(turn, () => window.RunFrames(1));
+                var (frames, time) = Measure(turn, engineFrame);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 engineFrames += frames;
                 engineTime += time;
-                (frames, time) = Measure(turn, () => window.ReplayFrames(recording, 1));
+                (frames, time) = Measure(turn, bareFrame);
                 bareFrames += frames;
                 bareTime += time;
             }
@@ -79,7 +82,7 @@ public sealed class FpsCommand : IToolCommand
                 output.WriteLine($"busy: {busy.liveAgents} enemies out, {busy.towers.Count} towers, {busy.respawns} sent out again");
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine:      {engineFps,7:0.0} fps ({1000.0 / engineFps:0.00} ms a frame, {engineFrames} frames)"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib: {bareFps,7:0.0} fps ({1000.0 / bareFps:0.00} ms a frame, {bareFrames} frames, {recording.drawCalls} draws + {recording.shadowDrawCalls} shadow)"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib: {bareFps,7:0.0} fps ({1000.0 / bareFps:0.00} ms a frame, {bareFrames} frames, {recording.drawCalls} draws + {recording.shadowDrawCalls} shadow, {recording.interfaceCommandCount} interface commands)"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio:       {engineFps / bareFps:0.00} of bare raylib"));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"managed allocation: {allocated / (double)Math.Max(1, engineFrames):0} bytes a frame"));
             return ToolCommands.success;
@@ -93,14 +96,15 @@ public sealed class FpsCommand : IToolCommand
     /// <summary>Runs <paramref name="frame"/> until <paramref name="seconds"/> of real time have passed.</summary>
     private static (int frames, double seconds) Measure(float seconds, Action frame)
     {
-        var clock = Stopwatch.StartNew();
+        // A timestamp, not a stopwatch object: the turn's allocation is read around this call.
+        var start = Stopwatch.GetTimestamp();
         var frames = 0;
-        while (clock.Elapsed.TotalSeconds < seconds)
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds)
         {
             frame();
             frames++;
         }
-        return (frames, clock.Elapsed.TotalSeconds);
+        return (frames, Stopwatch.GetElapsedTime(start).TotalSeconds);
     }
 
     private static bool TryParse(IReadOnlyList<string> args, out string scene, out float seconds, out float warmUp, out bool msaa, out string problem)

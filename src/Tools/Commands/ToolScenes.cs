@@ -29,6 +29,8 @@ public static class ToolScenes
     {
         SceneManager.Register(renderTest, BuildRenderTest);
         LevelScenes.RegisterAll();
+        // The menu and its level map, which makes the game manager it needs.
+        TowerDefense.UI.MainMenuScene.Register();
         SceneManager.Register(level1Busy, _ => lastBusy = new BusyLevel(Path.Combine(LevelLoader.folder, LevelScenes.firstLevel + ".json"), towerCount: 25, agents: 150));
     }
 

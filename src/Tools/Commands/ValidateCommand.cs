@@ -1,12 +1,13 @@
 using Tavo.Game.Content;
 using Tavo.Game.Content.Levels;
+using Tavo.Game.Content.Progress;
 using Tavo.Game.Content.Tuning;
 
 namespace Tavo.Tools.Commands;
 
 /// <summary>
-/// Checks the content: the tower and enemy tuning, then every level file against it. Prints each
-/// problem on a line of its own; the exit code is 1 when there is any.
+/// Checks the content: the tower and enemy tuning, then every level file against it, the level list
+/// and the save settings. Prints each problem on a line of its own; the exit code is 1 when there is any.
 /// </summary>
 public sealed class ValidateCommand : IToolCommand
 {
@@ -14,7 +15,7 @@ public sealed class ValidateCommand : IToolCommand
 
     public string arguments => "[--content FOLDER]";
 
-    public string summary => "check the tuning files and every level file, printing each problem";
+    public string summary => "check the tuning, every level file, the level list and the settings, printing each problem";
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -28,7 +29,13 @@ public sealed class ValidateCommand : IToolCommand
             errors.WriteLine($"Usage: {ToolCommands.programName} {name} {arguments}");
             return ToolCommands.usageError;
         }
-        var problems = 0;
+        // The level list and settings do not depend on the tuning: they are checked whatever it holds.
+        var progress = ProgressContentCheck.Check(folder);
+        foreach (var problem in progress)
+        {
+            output.WriteLine(problem);
+        }
+        var problems = progress.Count;
         Roster roster;
         try
         {
@@ -41,6 +48,10 @@ public sealed class ValidateCommand : IToolCommand
                 output.WriteLine(problem);
             }
             output.WriteLine($"{e.problems.Count} problem{Plural(e.problems.Count)} in the tuning; the levels cannot be checked without it.");
+            if (problems > 0)
+            {
+                output.WriteLine($"{problems} problem{Plural(problems)} in the level list and settings.");
+            }
             return 1;
         }
         var files = LevelLoader.FilesIn(Path.Combine(folder, LevelLoader.folderName));
@@ -61,7 +72,7 @@ public sealed class ValidateCommand : IToolCommand
             problems++;
         }
         output.WriteLine(problems == 0
-            ? $"The tuning and {files.Count} level file{Plural(files.Count)} are fine."
+            ? $"The tuning, {files.Count} level file{Plural(files.Count)}, the level list and the settings are fine."
             : $"{problems} problem{Plural(problems)} found.");
         return problems == 0 ? ToolCommands.success : 1;
     }

@@ -100,4 +100,76 @@ public sealed class MergedBatchesTests : EngineTest
         merged.Clear();
         Assert.Equal(0, merged.count);
     }
+
+    public static TheoryData<string, Matrix4x4, Vector3, bool> Views => new()
+    {
+        { "a corner seen from above", Matrix4x4.Identity, new Vector3(3f, 4f, -5f), false },
+        { "moved and turned", Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(3f, 1f, -2f), new Vector3(-2f, 6f, -8f), false },
+        // A mirrored part winds the other way round: its normals still say which side is out.
+        { "mirrored", Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(1f, 0f, 0f), new Vector3(5f, 2f, -3f), false },
+        { "squashed", Matrix4x4.CreateScale(4f, 0.5f, 1f) * Matrix4x4.CreateRotationZ(0.4f), new Vector3(1f, 5f, -6f), false },
+        { "seen straight along the view", Matrix4x4.CreateRotationY(0.3f), new Vector3(0f, 0f, -10f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Only_the_faces_the_eye_can_see_are_kept_with_only_their_vertices(string why, Matrix4x4 placement, Vector3 eye, bool orthographic)
+    {
+        var mesh = Mesh.Primitive(PrimitiveType.Cube);
+        var material = new Material("Stone", Vector4.One);
+        var view = Vector3.Normalize(-eye);
+        using var merged = new MergedBatches();
+        merged.SetViewpoint(eye, view, orthographic, -Vector3.UnitY);
+        using var whole = new MergedBatches();
+
+        merged.Add(material, false, mesh, placement, Vector4.One);
+        whole.Add(material, false, mesh, placement, Vector4.One);
+
+        // What faces the eye, read off the whole mesh in the world.
+        var all = whole[0];
+        var facing = new HashSet<Vector3>();
+        for (var i = 0; i < all.indexCount; i += 3)
+        {
+            var a = all.positions[all.indices[i]];
+            var centre = (a + all.positions[all.indices[i + 1]] + all.positions[all.indices[i + 2]]) / 3f;
+            var towards = orthographic ? -view : eye - a;
+            if (Vector3.Dot(all.normals[all.indices[i]], towards) > 0f)
+            {
+                facing.Add(Round(centre));
+            }
+        }
+        var chunk = merged[0];
+        var kept = new HashSet<Vector3>();
+        for (var i = 0; i < chunk.indexCount; i += 3)
+        {
+            Assert.True(chunk.indices[i] < chunk.vertexCount && chunk.indices[i + 1] < chunk.vertexCount && chunk.indices[i + 2] < chunk.vertexCount, why);
+            kept.Add(Round((chunk.positions[chunk.indices[i]] + chunk.positions[chunk.indices[i + 1]] + chunk.positions[chunk.indices[i + 2]]) / 3f));
+        }
+        Assert.True(facing.SetEquals(kept), $"{why}: kept {kept.Count} of {facing.Count} facing triangles");
+        Assert.Equal(facing.Count * 3, chunk.indexCount);
+        // A cube's faces have vertices of their own: four for each face's two triangles, none for the rest.
+        Assert.Equal(facing.Count * 2, chunk.vertexCount);
+    }
+
+    [Fact]
+    public void A_shadow_caster_keeps_the_faces_the_sun_sees_too_and_a_two_sided_part_keeps_all()
+    {
+        var mesh = Mesh.Primitive(PrimitiveType.Cube);
+        var stone = new Material("Stone", Vector4.One);
+        var leaf = new Material("Leaf", Vector4.One) { doubleSided = true };
+        using var merged = new MergedBatches();
+        // Looking straight at the -Z face; the sun straight down on the top.
+        merged.SetViewpoint(new Vector3(0f, 0f, -10f), Vector3.UnitZ, orthographic: true, sunDirection: -Vector3.UnitY);
+
+        merged.Add(stone, false, mesh, Matrix4x4.Identity, Vector4.One);
+        merged.Add(stone, true, mesh, Matrix4x4.Identity, Vector4.One);
+        merged.Add(leaf, false, mesh, Matrix4x4.Identity, Vector4.One);
+
+        Assert.Equal(6, merged[0].indexCount);
+        Assert.Equal(12, merged[1].indexCount);
+        Assert.Equal(mesh.indices.Length, merged[2].indexCount);
+        Assert.All(Enumerable.Range(0, 6), i => Assert.True(merged[0].positions[merged[0].indices[i]].Z < -0.49f));
+    }
+
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }

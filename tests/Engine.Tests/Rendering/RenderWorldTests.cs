@@ -289,4 +289,41 @@ public sealed class RenderWorldTests : EngineTest
             ModelLibrary.Clear();
         }
     }
+
+    [Fact]
+    public void A_pooled_copy_of_a_model_draws_the_first_time_without_allocating_and_its_parts_follow_a_smaller_model()
+    {
+        try
+        {
+            var three = new Model("three").Add("", s_Cube, Matrix4x4.Identity).Add("Body", s_Cube, Matrix4x4.Identity).Add("Top", s_Sphere, Matrix4x4.Identity);
+            var one = new Model("one").Add("Top", s_Sphere, Matrix4x4.Identity);
+            ModelLibrary.Register("three parts", "", three);
+            ModelLibrary.Register("one part", "", one);
+            var template = SceneObject.CreateTemplate("Enemy");
+            var body = new SceneObject("Body", template.transform);
+            new SceneObject("Top", body.transform);
+            template.AddComponent<ModelRenderer>().model = "three parts";
+            // As a pool fills: made, then put to rest until it is needed.
+            var copy = SceneObject.Clone(template);
+            copy.SetActive(false);
+            var renderer = copy.GetComponent<ModelRenderer>()!;
+
+            copy.SetActive(true);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var model = renderer.Resolve(out var parts);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+            Assert.Same(three, model);
+            var copyBody = copy.transform.GetChild(0);
+            Assert.Equal([copy.transform, copyBody, copyBody.GetChild(0)], parts.ToArray());
+            renderer.model = "one part";
+            Assert.Same(one, renderer.Resolve(out parts));
+            Assert.Equal([copyBody.GetChild(0)], parts.ToArray());
+        }
+        finally
+        {
+            ModelLibrary.Clear();
+        }
+    }
 }

@@ -10,6 +10,30 @@ namespace Tavo.Engine.Tests.Window;
 public sealed class FrameRecordingTests : EngineTest
 {
     [WindowFact]
+    public void A_prepared_frame_draws_the_world_as_it_was_read_until_the_engine_steps_again()
+    {
+        using var window = new SceneWindow();
+        DarkSurroundings();
+        MainCamera(new Vector3(0, 0, -10));
+        var cube = Cube(new Vector3(-2f, 0f, 0f), Unlit("Red", red), 1.5f);
+        EngineLoop.Step(0.02f);
+
+        window.Prepare();
+        cube.transform.position = new Vector3(2f, 0f, 0f);
+        window.DrawPrepared();
+        var left = Brightness(window.AtWorld(new Vector3(-2f, 0f, 0f)));
+        var right = Brightness(window.AtWorld(new Vector3(2f, 0f, 0f)));
+
+        window.Prepare();
+        EngineLoop.Step(0.02f);
+        cube.transform.position = new Vector3(-2f, 0f, 0f);
+        window.DrawPrepared();
+
+        Assert.True(left > 150 && right < 30, $"drawn as prepared: left {left}, right {right}");
+        Assert.True(Brightness(window.AtWorld(new Vector3(-2f, 0f, 0f))) > 150, "a step since the preparing: read again");
+    }
+
+    [WindowFact]
     public void A_recorded_frame_replays_to_the_same_picture_without_reading_the_engine()
     {
         using var window = new SceneWindow(200, 150);

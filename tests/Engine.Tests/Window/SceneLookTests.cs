@@ -32,6 +32,38 @@ public sealed class SceneLookTests : EngineTest
         Assert.Equal(3, window.renderer.stats.transparentObjects);
     }
 
+    [WindowFact]
+    public void Marks_on_the_ground_go_in_one_call_a_kind_a_soft_spot_fades_to_its_rim_and_what_is_wholly_clear_is_not_drawn()
+    {
+        using var window = new SceneWindow();
+        DarkSurroundings();
+        MainCamera(new Vector3(0, 12, -0.01f), Vector3.Zero);
+        Shape(PrimitiveType.Plane, Vector3.Zero, Unlit("White floor", Vector4.One), 30f);
+        var tile = new Material("Tile", new Vector4(0f, 0f, 1f, 0.5f)) { unlit = true, onGround = true };
+        var spot = new Material("Spot", new Vector4(0f, 0f, 0f, 0.8f)) { transparent = true, unlit = true, softSpot = true, onGround = true };
+        var clear = new Material("Taken tile", new Vector4(1f, 0f, 0f, 0f)) { unlit = true };
+        // Tiles and spots one after the other along the view, so a far-to-near order would alternate them.
+        for (var i = 0; i < 4; i++)
+        {
+            Shape(PrimitiveType.Plane, new Vector3(-2f, 0.05f, (i * 2f) - 3f), tile, 1.5f);
+            Shape(PrimitiveType.Plane, new Vector3(2f, 0.05f, (i * 2f) - 2f), spot, 1.8f);
+            Shape(PrimitiveType.Plane, new Vector3(0f, 0.05f, (i * 2f) - 3f), clear, 1.5f);
+        }
+
+        window.Render();
+
+        var stats = window.renderer.stats;
+        Assert.Equal(8, stats.transparentObjects);
+        // The floor, the tiles, the spots.
+        Assert.Equal(3, stats.drawCalls);
+        AssertNear(window.AtWorld(new Vector3(-2f, 0.05f, -3f)), new Vector3(0.5f, 0.5f, 1f), "a tile over the floor");
+        AssertNear(window.AtWorld(new Vector3(0f, 0.05f, -3f)), Vector3.One, "a wholly clear tile");
+        var middle = Brightness(window.AtWorld(new Vector3(2f, 0.05f, -2f)));
+        var nearRim = Brightness(window.AtWorld(new Vector3(2.75f, 0.05f, -2f)));
+        var corner = Brightness(window.AtWorld(new Vector3(2.85f, 0.05f, -1.15f)));
+        Assert.True(middle < 200 && middle < nearRim && nearRim < corner && corner > 700, $"spot: middle {middle}, near its rim {nearRim}, its square's corner {corner}");
+    }
+
     public static TheoryData<string, Vector3, Vector3, Vector3> Faces => new()
     {
         // Sun, the face turned to it, the face turned from it (camera above and in front of a cube at the origin).

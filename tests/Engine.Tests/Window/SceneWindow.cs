@@ -31,6 +31,18 @@ internal sealed class SceneWindow : IDisposable
     /// <summary>Draws the scene into the texture, then <paramref name="overlay"/> (2D drawing over it), and reads it back.</summary>
     public void Render(Action? overlay = null) => WindowThread.Run(() => RenderHere(overlay));
 
+    /// <summary>Reads the world into the renderer's next frame without drawing it.</summary>
+    public void Prepare() => WindowThread.Run(renderer.Prepare);
+
+    /// <summary>Draws what the renderer has prepared (or the world, if the engine stepped since), and reads it back.</summary>
+    public void DrawPrepared() => WindowThread.Run(() =>
+    {
+        RL.BeginTextureMode(m_Target);
+        renderer.Draw(width, height);
+        RL.EndTextureMode();
+        ReadBack();
+    });
+
     /// <summary>The picture last read back, row by row from the top.</summary>
     public Color[] pixels => (Color[])m_Pixels.Clone();
 

@@ -124,10 +124,15 @@ public sealed class UiDrawerTests : EngineTest
         AssertNear(Vector3.Zero, At(pixels, 51, 65), "rounded corner");
     }
 
-    [WindowFact]
-    public void Drawing_a_steady_interface_allocates_nothing()
+    // Changing: every label shows a text it has not shown before in each frame, as a readout
+    // counting coins does (the strings are made up front; only the drawer's own work is measured).
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Drawing_an_interface_allocates_nothing_also_while_its_texts_change(bool changing)
     {
-        for (var i = 0; i < 10; i++)
+        var labels = new Text[10];
+        for (var i = 0; i < labels.Length; i++)
         {
             var box = Box($"Box {i}", new Vector2(20 + (i * 16), 60), new Vector2(14, 40), s_Blue);
             box.cornerRadius = 4;
@@ -135,6 +140,12 @@ public sealed class UiDrawerTests : EngineTest
             var label = RectTransform.Of(new SceneObject("Label", box.transform)).sceneObject.AddComponent<Text>();
             label.text = $"{i}";
             label.outline = true;
+            labels[i] = label;
+        }
+        var texts = new string[11 * labels.Length];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            texts[i] = (100 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         Step();
 
@@ -142,8 +153,17 @@ public sealed class UiDrawerTests : EngineTest
         {
             using var drawer = new UiDrawer();
             var target = RL.LoadRenderTexture(width, height);
+            var frame = 0;
             void Frame()
             {
+                if (changing)
+                {
+                    for (var i = 0; i < labels.Length; i++)
+                    {
+                        labels[i].text = texts[(frame * labels.Length) + i];
+                    }
+                }
+                frame++;
                 RL.BeginTextureMode(target);
                 drawer.Draw(width, height);
                 RL.EndTextureMode();

@@ -76,6 +76,54 @@ public sealed class CannonControlTests : PlayTest
         Assert.Empty(log.errors);
     }
 
+    [Fact]
+    public void The_aim_shows_over_the_battlefield_from_the_cannon_to_the_aimed_point_red_then_green_and_goes_on_release()
+    {
+        var overlay = play.cannonControl!.transform.parent!.parent!.GetComponentInChildren<CannonAimOverlay>()!;
+        Assert.False(overlay.isShown);
+        Assert.All(overlay.dots, d => Assert.False(d.sceneObject.activeSelf));
+
+        script.TouchDown(0, padCentre);
+        Frame(2);
+        Assert.True(overlay.isShown);
+        Assert.Equal(CannonControlLook.armingRing, overlay.sight!.color);
+        AssertOnAim();
+
+        // Turned a step: the sight follows the aim point.
+        var pointer = padCentre;
+        for (var i = 0; i < 4; i++)
+        {
+            pointer.Y -= 6f;
+            script.TouchMove(0, pointer);
+            Frame();
+        }
+        Frame(30);
+        Assert.Equal(CannonControlState.Armed, look.state);
+        Assert.Equal(CannonControlLook.armedRing, overlay.sight.color);
+        AssertOnAim();
+
+        script.TouchUp(0);
+        Frame();
+        Assert.False(overlay.isShown);
+        Assert.False(overlay.sight.sceneObject.activeSelf);
+        Assert.Empty(log.errors);
+
+        void AssertOnAim()
+        {
+            var aim = Screen(attack.gTavoPointLocation!.transform.position);
+            var sight = RectTransform.Of(overlay.sight!.sceneObject).screenRect.center;
+            Assert.True(Vector2.Distance(aim, sight) < 1f, $"The sight is at {sight}, the aim at {aim}.");
+            var cannon = Screen(attack.gTavoSignArrow!.transform.position);
+            foreach (var dot in overlay.dots)
+            {
+                var at = RectTransform.Of(dot.sceneObject).screenRect.center;
+                // On the segment from the cannon to the aim, as seen on the screen.
+                var along = Vector2.Dot(at - cannon, aim - cannon) / (aim - cannon).LengthSquared();
+                Assert.InRange(along, 0f, 1f);
+            }
+        }
+    }
+
     public static TheoryData<int, bool> Holds => new()
     {
         // Shorter than the arming delay: only the dummy target appears.

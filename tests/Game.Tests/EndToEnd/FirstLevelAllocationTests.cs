@@ -7,10 +7,10 @@ public sealed class FirstLevelAllocationTests : GameTest
 {
     private const float step = 0.02f;
 
-    // Fails by a few bytes a frame on average: now and then a list of the game's grows in a crowd
-    // bigger than any before it (a unit's removal subscribers past their first sixteen, a
-    // range's targets), through ranges entered, nodes reached, shots landing and animation events.
-    [Fact(Skip = "Sporadic list growth in the targetting and projectile code, about 7 bytes a frame; unskip once it is fixed.")]
+    // Catches a few bytes now and then as much as a steady leak: a list that grows in a crowd
+    // bigger than any before it (a range's targets, a unit's removal subscribers, the voices), a
+    // readout text made for a new number, a string built for nobody.
+    [Fact]
     public void Warm_frames_of_the_first_level_in_full_flight_allocate_nothing()
     {
         var busy = new BusyLevel(Path.Combine(LevelLoader.folder, LevelScenes.firstLevel + ".json"), towerCount: 25, agents: 150);

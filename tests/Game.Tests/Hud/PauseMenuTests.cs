@@ -202,6 +202,42 @@ public sealed class PauseMenuTests : HudTest
         Assert.Equal(GameUI.State.Normal, hud.gameUI.state);
     }
 
+    [Fact]
+    public void The_keyboard_walks_the_menu_and_the_options_page_and_comes_back_to_continue()
+    {
+        var hud = new HudFixture();
+        string? Selected() => Tavo.Engine.UI.EventSystem.current!.currentSelectedSceneObject?.name;
+        hud.gameUI.Pause();
+        Step(2);
+        Assert.Equal("Continue", Selected());
+
+        // Down to Restart, asked, right onto the confirmation, and left back.
+        hud.Tap(KeyCode.DownArrow);
+        hud.Tap(KeyCode.Return);
+        Assert.Equal(PauseMenu.State.RestartPressed, hud.ui.pauseMenu!.state);
+        hud.Tap(KeyCode.RightArrow);
+        Assert.Equal("Restart Confirm", Selected());
+        hud.Tap(KeyCode.LeftArrow);
+        hud.Tap(KeyCode.Return);
+        Assert.Equal(PauseMenu.State.Open, hud.ui.pauseMenu.state);
+        // With the confirmation hidden again, right goes nowhere.
+        hud.Tap(KeyCode.RightArrow);
+        Assert.Equal("Restart", Selected());
+
+        // Down twice to Options; the page takes the keyboard, its Done gives it back.
+        hud.Tap(KeyCode.DownArrow);
+        hud.Tap(KeyCode.DownArrow);
+        hud.Tap(KeyCode.Return);
+        Step();
+        Assert.True(hud.ui.optionsMenu!.isShown);
+        Assert.Equal("Options Done", Selected());
+        hud.Tap(KeyCode.Space);
+        Step();
+        Assert.False(hud.ui.optionsMenu.isShown);
+        Assert.Equal("Continue", Selected());
+        Assert.Equal(GameUI.State.Paused, hud.gameUI.state);
+    }
+
     private static System.Numerics.Vector2 RectTransformCentre(Component element) =>
         Tavo.Engine.UI.RectTransform.Of(element.sceneObject).screenRect.center;
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Core.Input;
+using Tavo.Game.Tests.Panels;
+using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Tests.Interface;
 
@@ -30,6 +32,36 @@ public sealed class InterfaceAllocationTests : GameTest
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 240; i++)
+        {
+            Frame(i);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Frames_of_a_finger_moving_the_ghost_of_an_armed_tower_button_allocate_nothing()
+    {
+        using var field = new PanelsField();
+        field.Click(PanelsField.Centre(field.Button(0)));
+        PanelsField.Step(10);
+        Assert.True(field.Button(0).GetComponent<GTavoTowerButton>()!.gTavoButtonActive);
+        var cells = new[] { field.build.Cell(0, 0), field.build.Cell(3, 2), field.build.Cell(1, 1) };
+        field.input.TouchDown(0, field.build.Screen(cells[0]));
+        void Frame(int i)
+        {
+            field.input.TouchMove(0, field.build.Screen(cells[i % cells.Length]) + new Vector2(i % 4, 0f));
+            PanelsField.Step();
+        }
+        for (var i = 0; i < 60; i++)
+        {
+            Frame(i);
+        }
+        Assert.Equal(GameUI.State.Building, field.gameUI.state);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
         {
             Frame(i);
         }

@@ -82,6 +82,39 @@ public sealed class KeysAndSelectionTests : PlayTest
         Assert.Same(outpost, gameUI.currentSelectedTower);
     }
 
+    [Theory]
+    // Share of the tower's height where the click lands: its foot, its middle, just under its top.
+    [InlineData(0.1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.9f)]
+    public void A_click_anywhere_on_a_tower_as_it_shows_selects_it(float up)
+    {
+        var archer = BuildArcher(new IntVector2(3, 0));
+        var outpost = level.towers[0];
+        foreach (var tower in new[] { archer, outpost })
+        {
+            var body = tower.GetComponent<Tavo.Engine.Physics.BoxCollider>()!;
+            ClickAt(Screen(tower.transform.position + new System.Numerics.Vector3(0f, body.size.Y * up, 0f)));
+            Assert.Same(tower, gameUI.currentSelectedTower);
+            PressKey(KeyCode.Escape);
+        }
+    }
+
+    [Fact]
+    public void A_click_on_a_towers_upgrade_badge_selects_that_tower()
+    {
+        level.manager.currency.AddCurrency(1000);
+        var archer = BuildArcher(new IntVector2(3, 0));
+        // Past the quiet time after a build the badge shows: an upgrade is affordable.
+        Frame(7 * 60);
+        var badge = archer.gTavoWarningIcons!.gTavoUpgrade!;
+        Assert.True(badge.activeInHierarchy);
+
+        ClickAt(Tavo.Engine.UI.RectTransform.Of(badge).screenRect.center);
+
+        Assert.Same(archer, gameUI.currentSelectedTower);
+    }
+
     [Fact]
     public void The_level_plays_by_touch_until_the_mouse_moves()
     {

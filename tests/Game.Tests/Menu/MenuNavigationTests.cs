@@ -69,7 +69,7 @@ public sealed class MenuNavigationTests : MenuTest
     public void The_back_buttons_return_to_the_title_and_hide_the_level_buttons()
     {
         var fixture = new MenuFixture(MenuProgressStandIn.WithLevels(12));
-        fixture.Click(fixture.Named("Level Map"));
+        fixture.Click(fixture.Named("Play"));
         Assert.Same(fixture.levelSelect, fixture.menu.currentPage);
         Assert.True(MenuFixture.Visible(fixture.levelButtons[0]));
 

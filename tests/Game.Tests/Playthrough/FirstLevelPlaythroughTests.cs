@@ -251,4 +251,71 @@ public sealed class FirstLevelPlaythroughTests : PlayTest
         Assert.False(end.nextLevelButton!.sceneObject.activeSelf);
         Assert.Empty(log.errors);
     }
+
+    /// <summary>The widget the keyboard is on.</summary>
+    private static string? Selected() => EventSystem.current?.currentSelectedSceneObject?.name;
+
+    [Fact]
+    public void The_first_level_played_by_its_keys_is_lost_and_the_end_screen_restarts_it_from_the_keyboard()
+    {
+        WaitForTheIntro();
+
+        // A number key takes the tower to the cursor; the click puts it there.
+        var cell = Screen(Cell(level.grids[1], IntVector2.zero));
+        script.MoveMouse(cell);
+        Frame(2);
+        var price = TowerButton(0).tower!.purchaseCost;
+        var spent = SpentDuring(() =>
+        {
+            PressKey(Tavo.Engine.Input.KeyCode.Alpha1);
+            Assert.Equal(State.Building, gameUI.state);
+            Assert.True(gameUI.IsGhostAtValidPosition());
+            ClickAt(cell);
+        });
+        Assert.Equal([price], spent);
+        Assert.Single(TowersOn(level.grids[1]), t => t.gridPosition == IntVector2.zero);
+
+        // Escape pauses with Continue under the keyboard; down, up and Return continue.
+        PressKey(Tavo.Engine.Input.KeyCode.Escape);
+        Assert.Equal(State.Paused, gameUI.state);
+        Assert.Equal("Continue", Selected());
+        PressKey(Tavo.Engine.Input.KeyCode.DownArrow);
+        Assert.Equal("Restart", Selected());
+        PressKey(Tavo.Engine.Input.KeyCode.UpArrow);
+        PressKey(Tavo.Engine.Input.KeyCode.Return);
+        Assert.Equal(State.Normal, gameUI.state);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Null(Selected());
+        // Space presses nothing now: the menu let go of its keys.
+        PressKey(Tavo.Engine.Input.KeyCode.Space);
+        Assert.Equal(State.Normal, gameUI.state);
+
+        // One archer does not hold five waves.
+        Click(hud.startWaveButton!.GetComponent<Button>()!);
+        SetSpeedByClicks(5);
+        PlayOn(longestGame);
+
+        Assert.Equal(LevelState.Lose, level.manager.levelState);
+        var end = hud.endGameScreen!;
+        Assert.True(end.endGameCanvas!.enabled);
+        Assert.EndsWith("FAILED!", end.endGameMessageText!.text);
+        Assert.Equal(0, end.scorePanel!.achievedCount);
+        // No next level after a loss: the keyboard starts on Restart and walks to the main menu and back.
+        Frame();
+        Assert.Equal("Restart Level", Selected());
+        PressKey(Tavo.Engine.Input.KeyCode.RightArrow);
+        Assert.Equal("Restart Level", Selected());
+        PressKey(Tavo.Engine.Input.KeyCode.LeftArrow);
+        Assert.Equal("Main Menu", Selected());
+        PressKey(Tavo.Engine.Input.KeyCode.RightArrow);
+
+        PressKey(Tavo.Engine.Input.KeyCode.Return);
+
+        var again = LevelScenes.lastBuilt;
+        Assert.NotSame(level, again);
+        Assert.Equal(levelName, SceneManager.activeSceneName);
+        Assert.Equal(LevelState.Intro, again!.manager.levelState);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Empty(log.errors);
+    }
 }

@@ -14,12 +14,21 @@ namespace Tavo.Game.Content.Levels;
 /// towers of the fighting kinds in turn (the levels in turn every round of kinds), its waves
 /// replaced by one of a crowd of its own enemies, tough enough to walk the paths under fire, and a
 /// respawner that sends out again, from the pools, every enemy that fell or struck the home base,
-/// which cannot fall. Every pool is filled up front, so nothing grows once the crowd is out.
+/// which it heals back after every hit. Every pool is filled up front, so nothing grows once the crowd is out.
 /// </summary>
 public sealed class BusyLevel
 {
     /// <summary>Enough health to walk most of the paths under fire.</summary>
     public const float enemyHealth = 4_000f;
+
+    /// <summary>
+    /// A home base's health: the range of a real level's, so the readout shows the texts it
+    /// normally shows; the respawner heals every hit back.
+    /// </summary>
+    public const float homeBaseHealth = 2_000f;
+
+    /// <summary>Enough to buy every tower placed.</summary>
+    private const int towerGrant = 10_000_000;
 
     /// <summary>Clones made up front of each shot, trail and impact template.</summary>
     private const int shotsPerTemplate = 48;
@@ -91,13 +100,18 @@ public sealed class BusyLevel
         level = LevelBuilder.Build(file, catalog);
         foreach (var homeBase in level.homeBases)
         {
-            homeBase.configuration.maxHealth = 1e12f;
-            homeBase.configuration.SetHealth(1e12f);
+            homeBase.configuration.maxHealth = homeBaseHealth;
+            homeBase.configuration.SetHealth(homeBaseHealth);
         }
         m_Start = level.nodes[file.waves[0].spawns[0].node];
 
-        level.manager.currency.AddCurrency(10_000_000);
+        // The towers are paid from a grant, and what is left of it taken back: the purse then holds
+        // what the level starts with, and the readout shows the amounts it shows in play.
+        var currency = level.manager.currency;
+        var ownCurrency = currency.currentCurrency;
+        currency.AddCurrency(towerGrant);
         PlaceTowers(file, catalog, towerCount);
+        currency.TryPurchase(currency.currentCurrency - ownCurrency);
 
         // One wave of the whole crowd, a step apart; the respawner keeps it full afterwards.
         var waveManager = level.waveManager;
@@ -181,6 +195,14 @@ public sealed class BusyLevel
 
     private void TopUp()
     {
+        var homeBases = level.homeBases;
+        for (var i = 0; i < homeBases.Count; i++)
+        {
+            if (homeBases[i].configuration.currentHealth < homeBaseHealth)
+            {
+                homeBases[i].configuration.SetHealth(homeBaseHealth);
+            }
+        }
         if (m_Wave.progress < 1f)
         {
             return;

@@ -220,7 +220,8 @@ public sealed class EffectTemplates
         sparkle.shape = ParticleShape.Sphere;
         sparkle.shapeRadius = 0.4f;
         sparkle.maxParticles = 16;
-        m_Context.looks.Add(template, "frostCrystals", "", 1f, s_Frost);
+        // Solid ice: see-through crystals on a crowd would each need a sorted draw of their own.
+        m_Context.looks.Add(template, "frostCrystals", "", 1f, ModelLooks.Opaque(new Vector3(s_Frost.X, s_Frost.Y, s_Frost.Z))).castShadows = false;
         return template;
     }
 

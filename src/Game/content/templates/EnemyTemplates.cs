@@ -25,6 +25,9 @@ namespace Tavo.Game.Content.Templates;
 /// </summary>
 internal static class EnemyTemplates
 {
+    /// <summary>Radius of the shadow spot under an enemy of size 1, in metres.</summary>
+    private const float groundShadowRadius = 0.8f;
+
     public const float stoppingDistance = 0.3f;
     public const float angularSpeed = 540f;
 
@@ -59,6 +62,7 @@ internal static class EnemyTemplates
 
         var model = new SceneObject("Model", template.transform);
         AddLook(context, model, look);
+        context.looks.AddGroundShadow(template.transform, groundShadowRadius * look.scale);
         var hand = new SceneObject("Hand", model.transform);
         hand.transform.localPosition = new Vector3(0.3f * look.scale, centre + (0.4f * look.scale), 0.4f * look.scale);
 
@@ -129,7 +133,9 @@ internal static class EnemyTemplates
     /// </summary>
     internal static Animator AddLook(CatalogContext context, SceneObject model, EnemyLookTuning look)
     {
-        context.looks.Add(model, look.model, "", look.scale, ModelLooks.Opaque(look.color.ToVector3()));
+        // A crowd of many-part creatures in the sun's depth pass costs more than all the towers; a
+        // soft spot on the ground under each (see Create) reads as well from the game's camera.
+        context.looks.Add(model, look.model, "", look.scale, ModelLooks.Opaque(look.color.ToVector3())).castShadows = false;
         var controller = context.controllers.Enemy(look.model);
         CreatureModels.AddPoses(controller, look.model);
         var animator = model.AddComponent<Animator>();

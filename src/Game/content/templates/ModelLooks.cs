@@ -13,7 +13,12 @@ internal sealed class ModelLooks
     /// <summary>Opacity of a placement ghost.</summary>
     public const float ghostOpacity = 0.45f;
 
+    /// <summary>Height of a creature's shadow spot over its feet, clear of the path's raised surface.</summary>
+    private const float groundShadowLift = 0.08f;
+
     private readonly Dictionary<Vector4, Material> m_Materials = new();
+    private Mesh? m_GroundShadowMesh;
+    private Material? m_GroundShadowMaterial;
     private readonly Dictionary<string, Sprite> m_Icons = new();
 
     /// <summary>Every material made so far, one per colour.</summary>
@@ -50,6 +55,34 @@ internal sealed class ModelLooks
         renderer.scale = scale;
         renderer.sharedMaterial = Material(color);
         return renderer;
+    }
+
+    /// <summary>A soft dark spot of <paramref name="radius"/> on the ground under <paramref name="parent"/>'s feet.</summary>
+    public MeshRenderer AddGroundShadow(Transform parent, float radius)
+    {
+        var spot = new SceneObject("Ground Shadow", parent);
+        spot.transform.localPosition = new Vector3(0f, groundShadowLift, 0f);
+        spot.transform.localScale = new Vector3(radius * 2f, 1f, radius * 2f);
+        var renderer = spot.AddComponent<MeshRenderer>();
+        renderer.mesh = m_GroundShadowMesh ??= GroundShadowMesh();
+        renderer.sharedMaterial = m_GroundShadowMaterial ??= new Material
+        {
+            name = "Ground Shadow",
+            color = new Vector4(0.06f, 0.05f, 0.1f, 0.5f),
+            transparent = true,
+            unlit = true,
+            softSpot = true,
+            onGround = true,
+        };
+        renderer.castShadows = false;
+        return renderer;
+    }
+
+    private static Mesh GroundShadowMesh()
+    {
+        var b = new MeshBuilder();
+        b.AddFlatQuadFacing(Vector3.UnitY, new Vector3(-0.5f, 0f, -0.5f), new Vector3(-0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(0.5f, 0f, -0.5f));
+        return b.ToMesh("Ground Shadow");
     }
 
     /// <summary>An opaque colour from the tuning's red, green and blue.</summary>

@@ -65,7 +65,7 @@ internal static class TowerTemplates
         aim.transform.localPosition = new Vector3(0f, MathF.Min(height / 2f, aimHeight), 0f);
         tower.targetTransform = aim.transform;
 
-        AddFootprint(template, tuning.dimensions);
+        AddFootprint(template, tuning.dimensions, height);
         var death = template.AddComponent<DeathEffect>();
         death.damageableBehaviour = tower;
         death.deathParticleSystemTemplate = context.effects.towerDeath;
@@ -85,16 +85,17 @@ internal static class TowerTemplates
     }
 
     /// <summary>
-    /// The footprint the pointer picks the tower by and placement spots feel it with. Its own
-    /// kinematic body lets spots, which stand still too, hear it arrive.
+    /// The footprint the pointer picks the tower by and placement spots feel it with, as tall as
+    /// the tower so that a click on the tower where it shows picks it. Its own kinematic body lets
+    /// spots, which stand still too, hear it arrive.
     /// </summary>
-    private static void AddFootprint(SceneObject template, IntVector2 dimensions)
+    private static void AddFootprint(SceneObject template, IntVector2 dimensions, float height)
     {
         var click = new SceneObject("Footprint", template.transform) { layer = GameLayers.towerClickLayer };
         var box = click.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(dimensions.x, 0.5f, dimensions.y);
-        box.center = new Vector3(0f, 0.25f, 0f);
+        box.size = new Vector3(dimensions.x, height, dimensions.y);
+        box.center = new Vector3(0f, height / 2f, 0f);
         var body = click.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;

@@ -7,7 +7,7 @@ namespace Tavo.Game.Hud.Cannon;
 
 /// <summary>
 /// Builds the main cannon's drag control in the bottom-right corner of a level's interface: a round
-/// pad with a crosshair, a ring round it and a short label below. The pad's press, drag and release
+/// pad with a crosshair, a ring round it and a short label below, and the aim drawn over the battlefield while it is held. The pad's press, drag and release
 /// go through an event trigger to the cannon connection on the pad; each drag carries its own
 /// pointer's position, so a second finger elsewhere on the screen does not steer the aim.
 /// </summary>
@@ -19,7 +19,10 @@ public static class CannonControl
     public const float ringSize = 192f;
     public const float iconSize = 104f;
     public const float labelHeight = 40f;
-    public static readonly Vector2 size = new(240f, ringSize + 4f + labelHeight);
+    /// <summary>Width of the control, its label's included.</summary>
+    public const float width = 240f;
+
+    public static readonly Vector2 size = new(width, ringSize + 4f + labelHeight);
 
     private static readonly Vector2 bottomRight = new(1f, 0f);
     private static readonly Vector2 top = new(0.5f, 1f);
@@ -74,6 +77,7 @@ public static class CannonControl
         look.coolDown = coolDown;
         look.icon = icon;
         look.label = label;
+        CannonAimOverlay.Build(parent, look);
         return connection;
     }
 }

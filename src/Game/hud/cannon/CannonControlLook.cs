@@ -53,6 +53,9 @@ public sealed class CannonControlLook : Behaviour, IPointerEnterHandler, IPointe
 
     public CannonControlState state { get; private set; } = CannonControlState.Ready;
 
+    /// <summary>The aiming component the control drives; none without a cannon.</summary>
+    public TavoMainTowerAttack? attack { get; private set; }
+
     /// <summary>Share of the longer-running step cool-down still to go, 0 when none runs.</summary>
     public float coolDownShare { get; private set; }
 
@@ -62,7 +65,7 @@ public sealed class CannonControlLook : Behaviour, IPointerEnterHandler, IPointe
 
     protected override void Update()
     {
-        var attack = Attack();
+        attack = Attack();
         state = attack == null ? CannonControlState.Unavailable
             : !attack.isAiming ? CannonControlState.Ready
             : attack.gTargetValid ? CannonControlState.Armed

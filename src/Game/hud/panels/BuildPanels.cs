@@ -5,6 +5,7 @@ using Tavo.Engine.Audio;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.UI;
 using Tavo.Game.Audio;
+using Tavo.Game.Hud.Cannon;
 using TowerDefense.Towers;
 using TowerDefense.UI.HUD;
 
@@ -27,6 +28,9 @@ public sealed class BuildPanels
     private static readonly Vector2 infoSize = new(820f, 212f);
     private static readonly Vector2 towerPanelSize = new(470f, 612f);
     private const float towerPanelMargin = 24f;
+
+    /// <summary>The bottom-right corner the sidebar leaves to the cannon control, with a margin on each side.</summary>
+    public const float cannonCorner = HudStyle.margin + CannonControl.width + HudStyle.margin;
 
     public required BuildSidebar sidebar { get; init; }
     public required BuildInfoUI buildInfo { get; init; }
@@ -115,17 +119,20 @@ public sealed class BuildPanels
         layout.spacing = buttonSpacing;
         layout.childAlignment = TextAnchor.MiddleCenter;
         var sidebar = bar.sceneObject.AddComponent<BuildSidebar>();
+        var fit = bar.sceneObject.AddComponent<SidebarLayout>();
+        fit.buttonSize = buttonSize;
+        fit.spacing = buttonSpacing;
+        fit.padding = sidebarPadding;
+        fit.reservedRight = cannonCorner;
         sidebar.towerSpawnButton = ButtonTemplate(click);
         sidebar.buttonsCreated += FinishButtons;
         return sidebar;
     }
 
-    /// <summary>Once the buttons exist: the bar fits them, and each shows its key, its tower's colour, initial and name.</summary>
+    /// <summary>Once the buttons exist: each shows its key, its tower's colour and initial, and the bar fits them and their names.</summary>
     private static void FinishButtons(BuildSidebar sidebar)
     {
         var count = sidebar.buttons.Count;
-        var rect = RectTransform.Of(sidebar.sceneObject);
-        rect.sizeDelta = new Vector2((count * buttonSize.X) + (Math.Max(0, count - 1) * buttonSpacing) + (sidebarPadding * 2f), rect.sizeDelta.Y);
         sidebar.sceneObject.SetActive(count > 0);
         for (var i = 0; i < count; i++)
         {
@@ -134,13 +141,13 @@ public sealed class BuildPanels
             var parts = button.transform;
             SetText(parts, "Key/Text", KeyHint(i));
             parts.Find("Key")?.sceneObject.SetActive(KeyHint(i).Length > 0);
-            SetText(parts, "Name", ShortName(tower.towerName, buttonSize.X - 12f, PanelWidgets.smallText));
             SetText(parts, "Icon/Glyph", tower.towerName.Length > 0 ? tower.towerName[..1].ToUpperInvariant() : "?");
             if (button.towerIcon != null)
             {
                 button.towerIcon.color = TowerColor(tower);
             }
         }
+        sidebar.GetComponent<SidebarLayout>()?.Layout();
     }
 
     private static void SetText(Transform parent, string path, string text)
@@ -167,14 +174,15 @@ public sealed class BuildPanels
         var rect = RectTransform.Of(template);
         rect.sizeDelta = buttonSize;
         var background = template.AddComponent<Image>();
-        background.color = PanelWidgets.tileColor;
         background.cornerRadius = 14f;
         var buyButton = template.AddComponent<Button>();
         buyButton.targetGraphic = background;
+        // The number keys build; a click leaves no selection that Space would press again.
+        buyButton.navigation = new Navigation { mode = NavigationMode.None };
+        ButtonLooks.Apply(buyButton, background, PanelWidgets.tileColor);
         // The whole button fades while unaffordable; the tint only darkens the tile.
-        var colors = ColorBlock.defaultColorBlock;
-        colors.highlightedColor = new Vector4(1.25f, 1.25f, 1.3f, 1f);
-        colors.disabledColor = new Vector4(0.7f, 0.7f, 0.7f, 1f);
+        var colors = buyButton.colors;
+        colors.disabledColor = new Vector4(0.6f, 0.6f, 0.6f, 1f);
         buyButton.colors = colors;
         buyButton.onClick.AddPersistentCall(click, nameof(AudioSource.Play));
         var group = template.AddComponent<CanvasGroup>();
@@ -332,7 +340,7 @@ public sealed class BuildPanels
         // The model's radius is 1: half of it makes scale 1 a diameter of one unit.
         renderer.scale = 0.5f;
         renderer.castShadows = false;
-        renderer.sharedMaterial = new Material("Range Ring", new Vector4(1f, 1f, 1f, 0.8f)) { transparent = true, unlit = true };
+        renderer.sharedMaterial = new Material("Range Ring", new Vector4(1f, 1f, 1f, 0.8f)) { transparent = true, unlit = true, onGround = true };
         return template;
     }
 }

@@ -62,6 +62,8 @@ internal static class PanelWidgets
         var box = Box(parent, name, anchor, position, size, color, 12f);
         var button = box.sceneObject.AddComponent<Button>();
         button.targetGraphic = box;
+        // Played with the pointer: a click leaves no keyboard selection that Space would press again.
+        button.navigation = new Navigation { mode = NavigationMode.None };
         return button;
     }
 

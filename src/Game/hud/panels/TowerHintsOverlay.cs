@@ -3,6 +3,7 @@ using Tavo.Engine;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.UI;
 using TowerDefense.Towers;
+using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Hud.Panels;
 
@@ -85,8 +86,10 @@ public sealed class TowerHintsOverlay : Behaviour
     private void Attach(Tower tower)
     {
         var badges = PanelWidgets.Element(transform, $"Hints {tower.towerName}", Vector2.Zero, Vector2.Zero, new Vector2(56f, 56f));
-        var heal = Badge(badges.transform, "Repair Hint", PanelWidgets.repairColor, "+");
-        var upgrade = Badge(badges.transform, "Upgrade Hint", PanelWidgets.accentColor, "\u25B2");
+        var heal = Badge(badges.transform, "Repair Hint", PanelWidgets.repairColor, "+", tower);
+        // The font has no arrow glyph: the upgrade badge shows a drawn one.
+        var upgrade = Badge(badges.transform, "Upgrade Hint", PanelWidgets.accentColor, "", tower);
+        HudWidgets.Icon("Arrow", upgrade.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 28f, HudIcons.upArrow, PanelWidgets.textColor);
         var icons = new SceneObject("Warning Icons", tower.transform).AddComponent<TavoWarningIcons>();
         icons.gTavoTower = tower;
         icons.gTavoDamageable = tower;
@@ -98,12 +101,12 @@ public sealed class TowerHintsOverlay : Behaviour
         m_Shown.Add((tower, badges));
     }
 
-    /// <summary>A round badge with a glyph; pressing it selects the tower beneath.</summary>
-    private static SceneObject Badge(Transform parent, string name, Vector4 color, string glyph)
+    /// <summary>A round badge with a glyph; pressing it selects its tower.</summary>
+    private static SceneObject Badge(Transform parent, string name, Vector4 color, string glyph, Tower tower)
     {
         var badge = PanelWidgets.Box(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f), color, 24f, shadow: true);
         PanelWidgets.Fill(PanelWidgets.Label(badge.transform, "Glyph", Vector2.Zero, Vector2.Zero, Vector2.Zero, glyph, 32f, TextAnchor.MiddleCenter, bold: true).rectTransform);
-        badge.sceneObject.AddComponent<TavoTowerUpgrade>();
+        badge.sceneObject.AddComponent<TavoTowerUpgrade>().tower = tower;
         badge.sceneObject.SetActive(false);
         return badge.sceneObject;
     }

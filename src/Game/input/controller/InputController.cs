@@ -2,7 +2,6 @@ using System.Numerics;
 using Core.Utilities;
 using Tavo.Engine;
 using Tavo.Engine.Input;
-using Tavo.Engine.UI;
 using PlatformInput = Tavo.Engine.Input.Input;
 
 namespace Core.Input;
@@ -73,8 +72,8 @@ public class InputController : Singleton<InputController>
 
     /// <summary>
     /// Whether the interface has a widget under a pointer id (a finger id, or −1, −2, −3 for the
-    /// left, right and middle buttons). Unset, the level's event system answers; with neither,
-    /// nothing starts over the interface.
+    /// left, right and middle buttons). Unset, the level's event system answers, and without one
+    /// the interface's widgets under the pointer do.
     /// </summary>
     public Func<int, bool>? pointerOverUI { get; set; }
 
@@ -183,7 +182,7 @@ public class InputController : Singleton<InputController>
             record.isDown = true;
             record.startPosition = mouse;
             record.startTime = now;
-            record.startedOverUI = IsOverUI(-1 - record.mouseButtonId);
+            record.startedOverUI = IsOverUI(-1 - record.mouseButtonId, mouse);
             record.totalMovement = 0f;
             record.isDrag = false;
             record.isHold = false;
@@ -287,7 +286,7 @@ public class InputController : Singleton<InputController>
             currentPosition = touch.position,
             previousPosition = touch.position,
             startTime = now,
-            startedOverUI = IsOverUI(touch.fingerId),
+            startedOverUI = IsOverUI(touch.fingerId, touch.position),
         };
         m_Touches.Add(record);
         return record;
@@ -336,8 +335,8 @@ public class InputController : Singleton<InputController>
         }
     }
 
-    private bool IsOverUI(int pointerId) =>
+    private bool IsOverUI(int pointerId, Vector2 position) =>
         pointerOverUI is not null
             ? pointerOverUI(pointerId)
-            : EventSystem.current is { } events && events.IsPointerOverSceneObject(pointerId);
+            : InterfaceHit.IsOver(pointerId, position);
 }

@@ -41,7 +41,9 @@ public class InputSchemeSwitcher : Behaviour
         m_CurrentScheme = m_DefaultScheme;
     }
 
-    protected override void Update() => SwitchToRequestedScheme();
+    // After the frame's Update: this frame's input belongs to the scheme that was listening when it
+    // came. Switched earlier, the new scheme would start next frame and a key pressed now reach none.
+    protected override void LateUpdate() => SwitchToRequestedScheme();
 
     /// <summary>The first inactive scheme that asks for it takes over; at most one switch a frame.</summary>
     protected void SwitchToRequestedScheme()

@@ -33,13 +33,13 @@ public class TowerDefenseInputSchemeSwitcher : InputSchemeSwitcher
         }
     }
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
         if (isPaused)
         {
             return;
         }
-        base.Update();
+        base.LateUpdate();
     }
 
     protected virtual void OnUIStateChanged(GameUI.State oldState, GameUI.State newState)

@@ -30,26 +30,28 @@ public sealed partial class MainMenuBuilder
         HudWidgets.Panel(column, HudStyle.panel);
         var size = new Vector2(440f, 88f);
         var play = MakeButton("Play", column.transform, topCentre, new Vector2(0f, -40f), size, "Play", HudStyle.go);
-        // The level map is still to come; until then it opens the level list too.
         var map = MakeButton("Level Map", column.transform, topCentre, new Vector2(0f, -144f), size, "Level map", HudStyle.button);
         var options = MakeButton("Options", column.transform, topCentre, new Vector2(0f, -248f), size, "Options", HudStyle.button);
         var quit = MakeButton("Quit", column.transform, topCentre, new Vector2(0f, -352f), size, "Quit", HudStyle.danger);
 
         var menu = m_Menu!;
         play.onClick.AddListener(menu.ShowLevelSelectMenu);
-        map.onClick.AddListener(menu.ShowLevelSelectMenu);
+        map.onClick.AddListener(menu.ShowLevelMap);
         options.onClick.AddListener(menu.ShowOptionsMenu);
         quit.onClick.AddListener(Platform.Quit);
         return new TitlePage(page, play, options);
     }
 
-    /// <summary>The three volumes and a back button; leaving the page saves them.</summary>
+    /// <summary>The page of the interface font's makers, credited on the options page.</summary>
+    public const string fontLink = "https://dejavu-fonts.github.io/";
+
+    /// <summary>The three volumes, the font's credit and a back button; leaving the page saves them.</summary>
     private MainMenuOptionsPage BuildOptions(Transform parent)
     {
         var rect = Page("Options Page", parent);
         var page = rect.sceneObject.AddComponent<MainMenuOptionsPage>();
         page.canvas = rect.sceneObject.GetComponent<Canvas>();
-        var window = Window("Options Window", rect.transform, new Vector2(900f, 640f), "Options");
+        var window = Window("Options Window", rect.transform, new Vector2(900f, 720f), "Options");
         page.masterSlider = VolumeRow(window, "Master", -200f);
         page.sfxSlider = VolumeRow(window, "Effects", -320f);
         page.musicSlider = VolumeRow(window, "Music", -440f);
@@ -59,6 +61,11 @@ public sealed partial class MainMenuBuilder
         }
         var back = MakeButton("Options Back", window.transform, bottomCentre, new Vector2(0f, 48f), new Vector2(320f, 80f), "Back", HudStyle.go);
         back.onClick.AddListener(m_Menu!.ShowTitleScreen);
+        // The font's credit, opening its makers' page in the browser.
+        var credit = MakeButton("Font Credit", window.transform, bottomCentre, new Vector2(0f, 148f), new Vector2(620f, 56f), "Font: DejaVu Sans (dejavu-fonts.github.io)", HudStyle.panel);
+        var link = credit.onClick.AddPersistentCall(credit.sceneObject.AddComponent<UrlOpen>(), nameof(UrlOpen.OpenUrl));
+        link.argument = PersistentArgument.String;
+        link.stringArgument = fontLink;
         return page;
     }
 

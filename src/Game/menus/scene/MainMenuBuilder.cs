@@ -11,7 +11,8 @@ namespace TowerDefense.UI;
 
 /// <summary>
 /// Builds the main menu in the active scene: the slowly circling view of the first level behind
-/// one canvas holding the title, options and level-select pages and the loading panel.
+/// one canvas holding the title, options and level-select pages and the loading panel, and the
+/// level map with its own camera and canvas.
 /// </summary>
 public sealed partial class MainMenuBuilder
 {
@@ -57,6 +58,7 @@ public sealed partial class MainMenuBuilder
         menu.optionsMenu = options;
         menu.levelSelectMenu = levelSelect;
         levelSelect.gTavoLoadingPanel = loading;
+        LevelMapBuilder.Build(menu, title.levelSelect, title.options, m_Click);
         root.SetActive(true);
         return menu;
     }

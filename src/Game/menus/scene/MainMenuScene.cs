@@ -9,6 +9,9 @@ public static class MainMenuScene
 {
     public const string name = "MainMenu";
 
+    /// <summary>The main menu opened straight on its level map: for looking at the map.</summary>
+    public const string mapName = "LevelMap";
+
     /// <summary>
     /// Registers the scene. Its backdrop shows the level file <paramref name="backdropLevel"/> (the
     /// first level beside the program when none is given), read with <paramref name="catalog"/>.
@@ -18,5 +21,6 @@ public static class MainMenuScene
         var level = backdropLevel ?? Path.Combine(LevelLoader.folder, LevelScenes.firstLevel + LevelLoader.extension);
         var source = catalog ?? (() => LevelScenes.sharedCatalog);
         SceneManager.Register(name, _ => new MainMenuBuilder().Build(level, source));
+        SceneManager.Register(mapName, _ => new MainMenuBuilder().Build(level, source).ShowLevelMap());
     }
 }

@@ -26,27 +26,30 @@ public static class MenuBackdrop
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 45f;
         var orbit = cameraObject.AddComponent<MenuCameraOrbit>();
+        // The scenery shows with the title's camera only: the level map shares the scene.
+        var backdrop = new SceneObject("Backdrop");
+        cameraObject.AddComponent<CameraScenery>().scenery = backdrop;
 
         var level = TryLoad(levelPath, catalog);
         if (level == null)
         {
             return camera;
         }
-        var ground = new SceneObject("Backdrop Ground");
+        var ground = new SceneObject("Backdrop Ground", backdrop.transform);
         TerrainBuilder.Build(level.ground, ground.transform);
         var scenery = new Material("Scenery", Vector4.One);
         foreach (var prop in level.props)
         {
-            Place("Prop (" + prop.model + ")", prop.model, prop.position, prop.rotation, prop.scale, scenery);
+            Place(backdrop, "Prop (" + prop.model + ")", prop.model, prop.position, prop.rotation, prop.scale, scenery);
         }
         foreach (var obstacle in level.obstacles)
         {
-            Place("Obstacle (" + obstacle.model + ")", obstacle.model, obstacle.position, obstacle.rotation, obstacle.scale, scenery);
+            Place(backdrop, "Obstacle (" + obstacle.model + ")", obstacle.model, obstacle.position, obstacle.rotation, obstacle.scale, scenery);
         }
         foreach (var homeBase in level.homeBases)
         {
             var node = level.Node(homeBase.node);
-            Place("Home Base", SceneryModels.homeBase, node.position, node.rotation, 1f, scenery);
+            Place(backdrop, "Home Base", SceneryModels.homeBase, node.position, node.rotation, 1f, scenery);
         }
 
         // Round the middle of the ground, far and high enough to keep most of it in view.
@@ -89,9 +92,9 @@ public static class MenuBackdrop
         }
     }
 
-    private static void Place(string name, string model, Vector3 position, float yaw, float scale, Material material)
+    private static void Place(SceneObject parent, string name, string model, Vector3 position, float yaw, float scale, Material material)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name, parent.transform);
         obj.transform.SetPositionAndRotation(position, LevelBuilder.Yaw(yaw));
         var renderer = obj.AddComponent<ModelRenderer>();
         renderer.model = model;

@@ -61,7 +61,7 @@ public class Targetter : Behaviour
     public IAlignmentProvider? alignment;
 
     /// <summary>Valid units inside the range, in entry order.</summary>
-    protected readonly List<Targetable> m_TargetsInRange = new();
+    protected readonly List<Targetable> m_TargetsInRange = new(16);
 
     protected float m_SearchTimer;
 
