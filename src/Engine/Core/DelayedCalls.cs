@@ -18,7 +18,9 @@ internal static class DelayedCalls
     }
 
     private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>> s_Invokers = new();
-    private static readonly List<Entry> s_Entries = new(64);
+    // Room from the start for a barrage's worth of pending calls (every burst schedules its shot's
+    // return), so the list does not grow in the middle of play.
+    private static readonly List<Entry> s_Entries = new(1024);
     private static int s_Running;
     private static bool s_Dirty;
 

@@ -26,6 +26,12 @@ public static class EngineLoop
     /// <summary>Moves bodies and reports contacts for one physics step, before the physics hooks run.</summary>
     public static Action<float>? physicsStage;
 
+    /// <summary>
+    /// Runs at the start of each frame's per-frame hooks, before any Update: systems that step many
+    /// objects of one kind in one loop over their own arrays, instead of a hook on each object.
+    /// </summary>
+    public static event Action? updateSystems;
+
     /// <summary>Draws the frame after every change to it is done.</summary>
     public static Action? renderStage;
 
@@ -85,6 +91,7 @@ public static class EngineLoop
         Time.physicsStepsThisFrame = steps;
 
         RunPendingStarts();
+        updateSystems?.Invoke();
         s_Update.Run();
         // Behaviours added from here on start in the next frame, right before their first Update.
         DelayedCalls.Run();

@@ -16,13 +16,22 @@ public class Transform : Component
     internal readonly List<Transform> m_Children = new(0);
     private Matrix4x4 m_World = Matrix4x4.Identity;
     private Quaternion m_WorldRotation = Quaternion.Identity;
-    private bool m_WorldDirty;
 
-    /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip work.</summary>
-    public int version { get; private set; }
+    // World placement is worked out when read, not when set: a change takes a fresh stamp from one
+    // counter for the whole world, so the newest stamp along the chain to the root tells whether the
+    // cached world placement is stale. A moving parent costs nothing for its children until they are read.
+    private static long s_Stamp;
+    private long m_Stamp = ++s_Stamp;
+    private long m_WorldStamp;
+
+    /// <summary>Changes on every change of this transform or an ancestor; renderers use it to skip work.</summary>
+    public int version => (int)ChainStamp();
 
     /// <summary>Colliders on this object taking part in physics: a move of this transform is told to the physics world.</summary>
     internal int m_ColliderCount;
+
+    /// <summary>Colliders taking part in physics on the objects below this one: a move here is told to them.</summary>
+    private int m_CollidersBelow;
 
     /// <summary>The physics world's mark of the last time it was told of a move here.</summary>
     internal int m_MovedMark;
@@ -155,10 +164,7 @@ public class Transform : Component
     {
         get
         {
-            if (m_WorldDirty)
-            {
-                UpdateWorld();
-            }
+            EnsureWorld();
             return m_World;
         }
     }
@@ -175,10 +181,7 @@ public class Transform : Component
     {
         get
         {
-            if (m_WorldDirty)
-            {
-                UpdateWorld();
-            }
+            EnsureWorld();
             return m_WorldRotation;
         }
         set => localRotation = m_Parent == null ? value : Quaternion.Inverse(m_Parent.rotation) * value;
@@ -305,8 +308,10 @@ public class Transform : Component
             worldRot = rotation;
             worldScale = lossyScale;
         }
+        var colliders = m_ColliderCount + m_CollidersBelow;
         if (m_Parent != null)
         {
+            m_Parent.AddCollidersBelow(-colliders);
             RemoveChild(m_Parent.m_Children, this);
         }
         else
@@ -317,6 +322,7 @@ public class Transform : Component
         if (newParent != null)
         {
             newParent.m_Children.Add(this);
+            newParent.AddCollidersBelow(colliders);
         }
         if (owner.scene != newScene)
         {
@@ -347,17 +353,38 @@ public class Transform : Component
     {
         m_Parent = parent;
         parent.m_Children.Add(this);
-        m_WorldDirty = true;
+        parent.AddCollidersBelow(m_ColliderCount + m_CollidersBelow);
+        m_Stamp = ++s_Stamp;
     }
 
     internal void DetachFromParent()
     {
         if (m_Parent != null)
         {
+            m_Parent.AddCollidersBelow(-(m_ColliderCount + m_CollidersBelow));
             RemoveChild(m_Parent.m_Children, this);
         }
         m_Parent = null;
-        m_WorldDirty = true;
+        m_Stamp = ++s_Stamp;
+    }
+
+    /// <summary>A collider on this object joined (+1) or left (-1) the physics world.</summary>
+    internal void AddColliders(int delta)
+    {
+        m_ColliderCount += delta;
+        m_Parent?.AddCollidersBelow(delta);
+    }
+
+    private void AddCollidersBelow(int delta)
+    {
+        if (delta == 0)
+        {
+            return;
+        }
+        for (var t = this; t != null; t = t.m_Parent)
+        {
+            t.m_CollidersBelow += delta;
+        }
     }
 
     /// <summary>
@@ -375,35 +402,76 @@ public class Transform : Component
 
     private void MarkDirty()
     {
-        version++;
+        m_Stamp = ++s_Stamp;
         if (m_ColliderCount > 0)
         {
             Physics.PhysicsWorld.NoteMoved(this);
         }
-        if (m_WorldDirty && m_Children.Count == 0)
+        if (m_CollidersBelow > 0)
         {
-            return;
-        }
-        m_WorldDirty = true;
-        for (var i = 0; i < m_Children.Count; i++)
-        {
-            m_Children[i].MarkDirty();
+            NoteCollidersBelowMoved();
         }
     }
 
-    private void UpdateWorld()
+    /// <summary>Tells the physics world of the colliders below that moved with this transform, walking only the branches that hold some.</summary>
+    private void NoteCollidersBelowMoved()
     {
-        var local = Matrix4x4.CreateScale(m_LocalScale) * Matrix4x4.CreateFromQuaternion(m_LocalRotation) * Matrix4x4.CreateTranslation(m_LocalPosition);
-        if (m_Parent == null)
+        for (var i = 0; i < m_Children.Count; i++)
         {
-            m_World = local;
-            m_WorldRotation = m_LocalRotation;
+            var child = m_Children[i];
+            if (child.m_ColliderCount > 0)
+            {
+                Physics.PhysicsWorld.NoteMoved(child);
+            }
+            if (child.m_CollidersBelow > 0)
+            {
+                child.NoteCollidersBelowMoved();
+            }
         }
-        else
+    }
+
+    /// <summary>The newest change stamp on the chain from here to the root.</summary>
+    private long ChainStamp()
+    {
+        var stamp = m_Stamp;
+        for (var p = m_Parent; p != null; p = p.m_Parent)
         {
-            m_World = local * m_Parent.localToWorldMatrix;
-            m_WorldRotation = Quaternion.Normalize(m_Parent.rotation * m_LocalRotation);
+            if (p.m_Stamp > stamp)
+            {
+                stamp = p.m_Stamp;
+            }
         }
-        m_WorldDirty = false;
+        return stamp;
+    }
+
+    /// <summary>Brings the world placement of this transform and its ancestors up to date; returns the chain's stamp.</summary>
+    private long EnsureWorld()
+    {
+        var stamp = m_Stamp;
+        var parent = m_Parent;
+        if (parent != null)
+        {
+            var parentStamp = parent.EnsureWorld();
+            if (parentStamp > stamp)
+            {
+                stamp = parentStamp;
+            }
+        }
+        if (stamp != m_WorldStamp)
+        {
+            var local = Matrix4x4.CreateScale(m_LocalScale) * Matrix4x4.CreateFromQuaternion(m_LocalRotation) * Matrix4x4.CreateTranslation(m_LocalPosition);
+            if (parent == null)
+            {
+                m_World = local;
+                m_WorldRotation = m_LocalRotation;
+            }
+            else
+            {
+                m_World = local * parent.m_World;
+                m_WorldRotation = Quaternion.Normalize(parent.m_WorldRotation * m_LocalRotation);
+            }
+            m_WorldStamp = stamp;
+        }
+        return stamp;
     }
 }

@@ -98,9 +98,15 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted
     {
         var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         m_Clock += dt;
-        while (m_Count > 0 && m_Clock - m_Births[m_First] >= time)
+        // Thousands of trails age each frame: the ring wraps by a compare, not a division.
+        var births = m_Births;
+        var length = births.Length;
+        while (m_Count > 0 && m_Clock - births[m_First] >= time)
         {
-            m_First = (m_First + 1) % m_Positions.Length;
+            if (++m_First == length)
+            {
+                m_First = 0;
+            }
             m_Count--;
         }
         if (!emitting)
@@ -108,7 +114,17 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted
             return;
         }
         var here = transform.position;
-        if (m_Count == 0 || Vector3.DistanceSquared(here, m_Positions[(m_First + m_Count - 1) % m_Positions.Length]) >= minVertexDistance * minVertexDistance)
+        if (m_Count == 0)
+        {
+            AddPosition(here);
+            return;
+        }
+        var newest = m_First + m_Count - 1;
+        if (newest >= length)
+        {
+            newest -= length;
+        }
+        if (Vector3.DistanceSquared(here, m_Positions[newest]) >= minVertexDistance * minVertexDistance)
         {
             AddPosition(here);
         }

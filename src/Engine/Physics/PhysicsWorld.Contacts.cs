@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Tavo.Engine.Physics;
 
@@ -62,7 +60,7 @@ internal static partial class PhysicsWorld
         public ContactPoint contact;
     }
 
-    private static readonly Dictionary<long, ContactRecord> s_Contacts = new(256);
+    private static readonly ContactTable<ContactRecord> s_Contacts = new(256);
     private static readonly List<PhysicsEvent> s_Events = new(256);
     private static readonly Collision s_Collision = new();
     private static ContactLink[] s_Links = new ContactLink[512];
@@ -160,7 +158,7 @@ internal static partial class PhysicsWorld
         var b = s_Colliders[j];
         var trigger = (flags & k_TriggerFlag) != 0;
         var key = PairKey(s_Ids[i], s_Ids[j]);
-        ref var record = ref CollectionsMarshal.GetValueRefOrAddDefault(s_Contacts, key, out var exists);
+        ref var record = ref s_Contacts.FindOrAdd(key, out var exists);
         if (!exists)
         {
             record.a = a;
@@ -185,7 +183,7 @@ internal static partial class PhysicsWorld
                 record.entered = false;
                 AddEvent(trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter, a, b, key, contact);
             }
-            else if (trigger && record.entered && (WantsStay(a) || WantsStay(b)))
+            else if (trigger && record.entered && (flags & k_StayFlag) != 0)
             {
                 AddEvent(EventKind.TriggerStay, a, b, key, contact);
             }
@@ -232,19 +230,23 @@ internal static partial class PhysicsWorld
     /// <summary>Pairs not seen this step have come apart.</summary>
     private static void EndStaleContacts()
     {
-        foreach (var pair in s_Contacts)
+        var contacts = s_Contacts;
+        for (var slot = 0; slot < contacts.slotCount;)
         {
-            var record = pair.Value;
-            if (record.stamp == s_StepStamp)
+            if (!contacts.IsUsed(slot) || contacts.RecordAt(slot).stamp == s_StepStamp)
             {
+                slot++;
                 continue;
             }
-            s_Contacts.Remove(pair.Key);
+            var record = contacts.RecordAt(slot);
+            var key = contacts.KeyAt(slot);
+            // A later record may move into this slot: it is looked at again.
+            contacts.RemoveAt(slot);
             Unlink(record.a, record.linkA);
             Unlink(record.b, record.linkB);
             if (record.trigger && record.entered)
             {
-                AddEvent(EventKind.TriggerExit, record.a, record.b, pair.Key, default);
+                AddEvent(EventKind.TriggerExit, record.a, record.b, key, default);
             }
         }
     }
@@ -255,7 +257,9 @@ internal static partial class PhysicsWorld
         while (c.m_FirstContact >= 0)
         {
             var key = s_Links[c.m_FirstContact].key;
-            s_Contacts.Remove(key, out var record);
+            var slot = s_Contacts.Find(key);
+            var record = s_Contacts.RecordAt(slot);
+            s_Contacts.RemoveAt(slot);
             Unlink(record.a, record.linkA);
             Unlink(record.b, record.linkB);
             if (record.trigger && record.entered)
@@ -365,12 +369,13 @@ internal static partial class PhysicsWorld
             case EventKind.TriggerEnter:
             case EventKind.CollisionEnter:
                 {
-                    ref var record = ref CollectionsMarshal.GetValueRefOrNullRef(s_Contacts, e.key);
+                    var slot = s_Contacts.Find(e.key);
                     // The pair may have ended before its turn (a hook disabled one side): then it never began.
-                    if (Unsafe.IsNullRef(ref record) || record.entered)
+                    if (slot < 0 || s_Contacts.RecordAt(slot).entered)
                     {
                         return;
                     }
+                    ref var record = ref s_Contacts.RecordAt(slot);
                     record.entered = true;
                     if (e.kind == EventKind.TriggerEnter)
                     {
@@ -385,7 +390,7 @@ internal static partial class PhysicsWorld
                     return;
                 }
             case EventKind.TriggerStay:
-                if (!s_Contacts.ContainsKey(e.key))
+                if (s_Contacts.Find(e.key) < 0)
                 {
                     return;
                 }

@@ -67,6 +67,10 @@ internal static partial class PhysicsWorld
     private const byte k_SweptFlag = 2;
     private const byte k_IgnoresFlag = 4;
 
+    // Some behaviour of the collider's object or its body's object overrides OnTriggerStay: read once
+    // here, not from the objects for each of the thousands of lasting overlaps.
+    private const byte k_StayFlag = 8;
+
     static PhysicsWorld()
     {
         ResetSettings();
@@ -92,7 +96,7 @@ internal static partial class PhysicsWorld
 
     internal static int bodyCount => s_Bodies.Count;
 
-    internal static int contactCount => s_Contacts.Count;
+    internal static int contactCount => s_Contacts.count;
 
     internal static void MarkGridDirty() => s_GridDirty = true;
 
@@ -124,7 +128,7 @@ internal static partial class PhysicsWorld
         c.m_HasPrevious = false;
         c.m_Body = FindBody(c);
         c.m_BodyKnown = true;
-        c.transform.m_ColliderCount++;
+        c.transform.AddColliders(1);
         c.Refresh();
         AddStray(c);
     }
@@ -147,7 +151,7 @@ internal static partial class PhysicsWorld
         s_Colliders.RemoveAt(last);
         c.m_Index = -1;
         c.m_HasPrevious = false;
-        c.transform.m_ColliderCount--;
+        c.transform.AddColliders(-1);
         if (c.m_ContactCount > 0)
         {
             EndContactsOf(c);
@@ -325,7 +329,7 @@ internal static partial class PhysicsWorld
         foreach (var c in s_Colliders)
         {
             c.m_Index = -1;
-            c.transform.m_ColliderCount = 0;
+            c.transform.AddColliders(-c.transform.m_ColliderCount);
             c.m_ContactCount = 0;
             c.m_FirstContact = -1;
             c.m_LastContact = -1;
@@ -427,7 +431,8 @@ internal static partial class PhysicsWorld
             s_Shapes[i] = s;
             s_Ids[i] = c.m_Id;
             s_BodyIndex[i] = body != null ? body.m_Index : -1;
-            s_Flags[i] = (byte)((c.isTrigger ? k_TriggerFlag : 0) | (c.m_Swept ? k_SweptFlag : 0) | (c.m_IgnoredPairs > 0 ? k_IgnoresFlag : 0));
+            s_Flags[i] = (byte)((c.isTrigger ? k_TriggerFlag : 0) | (c.m_Swept ? k_SweptFlag : 0) | (c.m_IgnoredPairs > 0 ? k_IgnoresFlag : 0)
+                | (WantsStay(c) ? k_StayFlag : 0));
             body?.m_Colliders.Add(c);
         }
     }
@@ -459,10 +464,8 @@ internal static partial class PhysicsWorld
         s_GridBuild++;
         // The boxes stay in their arrays until the next build: a collider still at its place in the
         // registry finds the box it was listed with there.
-        for (var i = 0; i < count; i++)
-        {
-            s_GridItems[i] = s_Colliders[i];
-        }
+        // One block copy: storing each collider by itself would check its type against the array's.
+        s_Colliders.CopyTo(0, s_GridItems!, 0, count);
         if (s_GridItemCount > count)
         {
             Array.Clear(s_GridItems, count, s_GridItemCount - count);

@@ -16,8 +16,10 @@ public class DamageableBehaviour : Behaviour
     // Every range a unit enters and every shot homing on it subscribes here, so the list must not
     // allocate on each change the way a multicast delegate does.
     // Room for a crowded unit from the start (a score of ranges and the shots homing on it), so a
-    // pooled enemy's first busy life does not grow it.
-    private readonly SubscriberList<DamageableBehaviour> m_Removed = new(capacity: 32);
+    // pooled enemy's first busy life does not grow it. Towers firing fast keep thirty and more shots
+    // homing on the front unit at once, and each pooled enemy that first met such a crowd grew its
+    // list in the middle of play: 64 handlers (half a kilobyte a unit) cover that.
+    private readonly SubscriberList<DamageableBehaviour> m_Removed = new(capacity: 64);
 
     /// <summary>This thing left play, by death or otherwise; raised in subscription order.</summary>
     public event Action<DamageableBehaviour>? removed

@@ -17,6 +17,9 @@ public sealed class QueryUpkeepTests : PhysicsTest
         "lifted",
         "carried far",
         "parent moved",
+        "grandparent moved",
+        "moved to another parent that then moves",
+        "parent moved, then turned and scaled",
         "disabled",
         "disabled then the rest nudged",
         "re-enabled elsewhere",
@@ -88,6 +91,31 @@ public sealed class QueryUpkeepTests : PhysicsTest
                 break;
             case "parent moved":
                 parent.transform.position = new Vector3(0f, 0f, 30f);
+                break;
+            case "grandparent moved":
+                {
+                    var grandparent = new SceneObject("grandparent");
+                    parent.transform.SetParent(grandparent.transform);
+                    Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, new Collider[4]);
+                    grandparent.transform.position = new Vector3(-20f, 0f, 35f);
+                    break;
+                }
+            case "moved to another parent that then moves":
+                {
+                    // The colliders leave the branch they were counted in; the new branch carries them.
+                    var carrier = new SceneObject("carrier");
+                    spheres[^1].transform.SetParent(carrier.transform);
+                    spheres[3].transform.SetParent(carrier.transform);
+                    Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, new Collider[4]);
+                    carrier.transform.position = new Vector3(12f, 0f, 44f);
+                    parent.transform.position = new Vector3(0f, 0f, -30f);
+                    break;
+                }
+            case "parent moved, then turned and scaled":
+                parent.transform.position = new Vector3(5f, 0f, 30f);
+                Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, new Collider[4]);
+                parent.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.1f);
+                parent.transform.localScale = new Vector3(2f, 2f, 2f);
                 break;
             case "disabled":
                 foreach (var s in spheres.Where((_, i) => i % 6 == 0))

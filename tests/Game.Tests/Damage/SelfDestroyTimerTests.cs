@@ -72,4 +72,88 @@ public sealed class SelfDestroyTimerTests : GameTest
         Assert.False(first.activeSelf);
         Assert.False(second.activeSelf);
     }
+
+    public static TheoryData<string> EndsThatChangeOthers => new()
+    {
+        "an end stops half the running timers",
+        "an end starts a stopped timer",
+        "an end throws",
+    };
+
+    /// <summary>
+    /// Timers ending in the same frame as others, some of which stop or start timers as they end
+    /// (or fail): every timer still ends once, at its own time, and a started one counts from the next frame.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EndsThatChangeOthers))]
+    public void Timers_ending_together_while_others_stop_start_or_fail_each_end_once_at_their_time(string change)
+    {
+        var timers = new List<SelfDestroyTimer>();
+        var ended = new Dictionary<SelfDestroyTimer, int>();
+        var frameNow = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            var obj = TestUnits.Inactive($"Puff {i}");
+            var timer = obj.AddComponent<SelfDestroyTimer>();
+            // Every third ends at 0.5 s, the others a second later.
+            timer.time = i % 3 == 0 ? 0.5f : 1.5f;
+            timer.death.AddListener(() => ended.TryAdd(timer, frameNow));
+            timers.Add(timer);
+            obj.SetActive(true);
+        }
+        var late = timers.Where((_, i) => i % 3 != 0).ToList();
+        var stopped = new List<SelfDestroyTimer>();
+        var first = timers[150];
+        switch (change)
+        {
+            case "an end stops half the running timers":
+                first.death.AddListener(() =>
+                {
+                    foreach (var t in late.Where((_, i) => i % 2 == 0))
+                    {
+                        t.enabled = false;
+                        stopped.Add(t);
+                    }
+                });
+                break;
+            case "an end starts a stopped timer":
+                late[0].enabled = false;
+                first.death.AddListener(() => late[0].enabled = true);
+                break;
+            case "an end throws":
+                EngineLoop.rethrowHookExceptions = false;
+                first.death.AddListener(() => throw new InvalidOperationException("fuse jammed"));
+                break;
+        }
+
+        // Frames of a sixteenth of a second add up exactly: each timer ends on one known frame.
+        for (frameNow = 1; frameNow <= 60; frameNow++)
+        {
+            Step(1, 1f / 16f);
+        }
+
+        var early = timers.Where((_, i) => i % 3 == 0).ToList();
+        Assert.All(early, t => Assert.Equal(8, ended[t]));
+        var endOfEarly = ended[first];
+        foreach (var t in late)
+        {
+            if (stopped.Contains(t))
+            {
+                Assert.False(ended.ContainsKey(t), $"{t.name} was stopped and must not end");
+                Assert.False(t.sceneObject.isDestroyed);
+            }
+            else if (change == "an end starts a stopped timer" && t == late[0])
+            {
+                Assert.Equal(endOfEarly + 24, ended[t]);
+            }
+            else
+            {
+                Assert.Equal(24, ended[t]);
+            }
+        }
+        if (change == "an end throws")
+        {
+            Assert.Contains(log.errors, e => e.Contains("fuse jammed") && e.Contains("Puff 150"));
+        }
+    }
 }

@@ -6,6 +6,7 @@ namespace Core.Utilities;
 /// <summary>
 /// Sends its object back to its pool a set time after it was enabled: impact effects, fading
 /// trails, bombers and dummy targets end this way. A re-enabled object starts a fresh countdown.
+/// The countdown runs with the frame's hooks, all timers in one loop, before the first Update.
 /// </summary>
 public class SelfDestroyTimer : Behaviour
 {
@@ -18,6 +19,9 @@ public class SelfDestroyTimer : Behaviour
     [RuntimeState]
     public Timer? timer;
 
+    /// <summary>This timer's place in the ticker's list while it runs, or -1.</summary>
+    internal int m_TickSlot = -1;
+
     protected override void OnEnable()
     {
         if (timer != null)
@@ -28,9 +32,10 @@ public class SelfDestroyTimer : Behaviour
         {
             timer = new Timer(time, OnTimeEnd);
         }
+        SelfDestroyTimerTicker.Add(this, timer);
     }
 
-    protected override void Update() => timer?.Tick(Time.deltaTime);
+    protected override void OnDisable() => SelfDestroyTimerTicker.Remove(this);
 
     public virtual void OnTimeEnd()
     {
