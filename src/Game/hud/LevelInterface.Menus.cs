@@ -178,5 +178,9 @@ public partial class LevelInterface
 
     private void RestartScene() => SceneManager.LoadScene(SceneManager.activeSceneName);
 
-    private void LoadLevelSelect() => SceneManager.LoadScene(endGameScreen != null ? endGameScreen.menuSceneName : "MainMenu");
+    private void LoadLevelSelect()
+    {
+        TowerDefense.UI.TowerDefenseMainMenu.OpenNextOnLevelSelect();
+        SceneManager.LoadScene(endGameScreen != null ? endGameScreen.menuSceneName : "MainMenu");
+    }
 }

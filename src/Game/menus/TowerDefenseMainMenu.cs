@@ -13,6 +13,16 @@ namespace TowerDefense.UI;
 /// </summary>
 public class TowerDefenseMainMenu : MainMenu
 {
+    static TowerDefenseMainMenu() => EngineLoop.reset += static () => s_OpenOnLevelSelect = false;
+
+    private static bool s_OpenOnLevelSelect;
+
+    /// <summary>
+    /// Makes the next main menu open on the level list instead of the title (a level's pause menu
+    /// returns "to the level select"); Back from there still leads to the title.
+    /// </summary>
+    public static void OpenNextOnLevelSelect() => s_OpenOnLevelSelect = true;
+
     public MainMenuOptionsPage? optionsMenu;
 
     public SimpleMainMenuPage? titleMenu;
@@ -133,6 +143,11 @@ public class TowerDefenseMainMenu : MainMenu
             Back(titleMenu);
         }
         gTavoLevelCanvasActivePassive(false);
+        if (s_OpenOnLevelSelect && levelSelectMenu != null)
+        {
+            ShowLevelSelectMenu();
+        }
+        s_OpenOnLevelSelect = false;
     }
 
     protected override void Update()

@@ -106,12 +106,23 @@ public sealed class FirstWinRunTests : MenuTest
         Assert.NotSame(before, TowerDefense.Level.LevelManager.instance);
         Assert.Equal(1f, Time.timeScale);
 
-        // And its level select, back to the menu with the game manager still there.
+        // And its level select, back to the menu's level list with the game manager still there;
+        // Back from the list leads to the title.
         run.Click(GameRun.Button("Pause"));
         run.Click(GameRun.Button("Level Select"));
         run.Click(GameRun.Button("Level Select Confirm"));
         GameRun.UntilScene(MainMenuScene.name);
         Assert.Same(run.manager, GameProgress.current);
+        Assert.Same(run.menu.levelSelectMenu, run.menu.currentPage);
+        Assert.Equal(levels.Count, run.LevelButtons().Count);
+        run.menu.Back();
+        Assert.Same(run.menu.titleMenu, run.menu.currentPage);
+
+        // A menu opened any other way starts on the title again.
+        var first = run.menu;
+        SceneManager.LoadScene(MainMenuScene.name);
+        GameRun.Frames(3);
+        Assert.NotSame(first, run.menu);
         Assert.Same(run.menu.titleMenu, run.menu.currentPage);
     }
 
