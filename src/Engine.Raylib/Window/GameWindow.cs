@@ -217,15 +217,26 @@ public sealed partial class GameWindow : IDisposable
 
     private static bool TryInitWindow(ConfigFlags flags, WindowPlacement size)
     {
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(size.width, size.height, title);
-        if (RL.IsWindowReady())
+        // A window closed a moment ago (the multisampling probe, or the last run in this process)
+        // can leave the display briefly refusing the next one: a few tries before giving up.
+        for (var attempt = 0; attempt < windowAttempts; attempt++)
         {
-            return true;
+            if (attempt > 0)
+            {
+                Thread.Sleep(150 * attempt);
+            }
+            RL.SetConfigFlags(flags);
+            RL.InitWindow(size.width, size.height, title);
+            if (RL.IsWindowReady())
+            {
+                return true;
+            }
+            RL.CloseWindow();
         }
-        RL.CloseWindow();
         return false;
     }
+
+    private const int windowAttempts = 3;
 
     /// <summary>Fits the opened window to its monitor and puts it in the mode asked for.</summary>
     private void Place(WindowPlacement wanted)
