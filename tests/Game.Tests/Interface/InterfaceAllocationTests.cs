@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core.Input;
 using Tavo.Game.Tests.Panels;
+using Tavo.Game.Tests.Support;
 using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Tests.Interface;
@@ -30,14 +31,7 @@ public sealed class InterfaceAllocationTests : GameTest
             Frame(i);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 240; i++)
-        {
-            Frame(i);
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, bytes);
+        AllocationSpells.AssertSteadyFramesAllocateNothing(Frame, 80);
     }
 
     [Fact]
@@ -60,19 +54,6 @@ public sealed class InterfaceAllocationTests : GameTest
         }
         Assert.Equal(GameUI.State.Building, field.gameUI.state);
 
-        // Three spells of frames: what every frame allocates shows in each of them, while a one-off
-        // of the runtime's own (seen once in a full run on a loaded machine, 1.8 KB) shows in one.
-        var spells = new long[3];
-        for (var s = 0; s < spells.Length; s++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 40; i++)
-            {
-                Frame(i);
-            }
-            spells[s] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        Assert.True(spells.Min() == 0 && spells.Count(b => b > 0) <= 1, $"bytes in three spells of 40 frames: {string.Join(", ", spells)}");
+        AllocationSpells.AssertSteadyFramesAllocateNothing(Frame, 40);
     }
 }

@@ -1,6 +1,7 @@
 using Tavo.Engine;
 using Tavo.Engine.Raylib;
 using Tavo.Game.Content.Levels;
+using Tavo.Game.Tests.Support;
 
 namespace Tavo.Game.Tests.Window;
 
@@ -24,11 +25,8 @@ public sealed class FirstLevelWindowAllocationTests : GameTest
         // The test's log sink keeps every line; the game's own logging is what is measured.
         Log.ClearSinks();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        window.RunFrames(60);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
+        // Drawn frames run on real time, so the steps in each differ from run to run.
+        AllocationSpells.AssertSteadyFramesAllocateNothing(_ => window.RunFrames(1), 30);
         Assert.True(busy.liveAgents >= 135, $"Only {busy.liveAgents} enemies are out.");
-        Assert.Equal(0, bytes);
     }
 }
