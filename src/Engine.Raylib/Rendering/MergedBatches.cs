@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Material = Tavo.Engine.Rendering.Material;
 using RL = Raylib_cs.Raylib;
@@ -141,12 +140,12 @@ internal sealed unsafe class MergedBatches : IDisposable
     /// Only the triangles that face the eye, and for shadow casters those that face the sun as well
     /// (the shadow pass draws both sides), with only the vertices they use: a software driver pays
     /// for each triangle and vertex it is handed, culled or not, and half of a closed part looks away.
-    /// The test runs in the mesh's own space, where its faces' normals are known once.
+    /// The test runs in the mesh's own space, where the mesh keeps its faces' normals.
     /// </summary>
     private void AddFacing(Chunk chunk, Engine.Rendering.Mesh mesh, in Matrix4x4 placement, in Matrix4x4 inverse,
         in Matrix4x4 normalMatrix, Color colour, bool casts)
     {
-        var faces = FacesOf(mesh);
+        var faces = mesh.faceNormals;
         var positions = mesh.vertices;
         var normals = mesh.normals;
         var uv = mesh.uv;
@@ -190,33 +189,6 @@ internal sealed unsafe class MergedBatches : IDisposable
         chunk.indexCount = at;
         chunk.instances++;
     }
-
-    /// <summary>Each triangle's normal in the mesh's space, turned the way its vertex normals point.</summary>
-    private static Vector3[] FacesOf(Engine.Rendering.Mesh mesh)
-    {
-        if (s_Faces.TryGetValue(mesh, out var known) && known.version == mesh.version)
-        {
-            return known.normals;
-        }
-        var positions = mesh.vertices;
-        var normals = mesh.normals;
-        var indices = mesh.indices;
-        var faces = new Vector3[indices.Length / 3];
-        for (var t = 0; t < faces.Length; t++)
-        {
-            int i0 = indices[t * 3], i1 = indices[(t * 3) + 1], i2 = indices[(t * 3) + 2];
-            var face = Vector3.Cross(positions[i1] - positions[i0], positions[i2] - positions[i0]);
-            // The winding may be either way round: the vertex normals say which side is out.
-            faces[t] = Vector3.Dot(face, normals[i0] + normals[i1] + normals[i2]) < 0f ? -face : face;
-        }
-        s_Faces.AddOrUpdate(mesh, new FaceNormals(mesh.version, faces));
-        return faces;
-    }
-
-    private sealed record FaceNormals(int version, Vector3[] normals);
-
-    /// <summary>Face normals by mesh, gone with the mesh.</summary>
-    private static readonly ConditionalWeakTable<Engine.Rendering.Mesh, FaceNormals> s_Faces = new();
 
     /// <summary>Copies every filled chunk to the graphics card, growing its buffers where they are short.</summary>
     public void Upload()

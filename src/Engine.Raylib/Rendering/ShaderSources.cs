@@ -19,23 +19,16 @@ internal static class ShaderSources
 
     // The software driver these run on turns every branch into masked work that always runs, so the
     // lighting, fog and the sun's depth look-up are worked out once per vertex where they can be (the
-    // faces are flat: per vertex is per face), and the fragment program has no branches to pay for.
-    public const string litVertex =
-        """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        layout(location = 10) in mat4 instanceTransform;
+    // faces are flat: per vertex is per face), and the fragment programs have no branches to pay for.
+    // The two lit programs share the pieces below.
 
-        // View then projection; the model comes per instance.
-        uniform mat4 mvp;
+    /// <summary>The light at a vertex: ambient and sun, where it falls in the sun's map, and the fog.</summary>
+    private const string vertexLight =
+        """
         // 0 lit by the sun and the sky, 1 as set, 2 a soft round spot (particles).
         uniform int shading;
         // Lit from whichever side faces the sun (cards seen from both sides).
         uniform int twoSided;
-
         uniform vec3 sunDirection;
         uniform vec3 sunColour;
         uniform vec3 ambientSky;
@@ -45,12 +38,89 @@ internal static class ShaderSources
         uniform mat4 lightViewProjection;
         uniform float shadowNormalOffset;
 
-        out vec2 fragTexCoord;
-        out vec4 fragTint;
         out vec3 fragAmbient;
         out vec3 fragSun;
         out vec3 fragLight;
         out float fragFog;
+
+        // n is the surface's normal, of any length (zero for none).
+        void LightVertex(vec3 world, vec3 n)
+        {
+            float size = length(n);
+            n = size > 0.0 ? n / size : vec3(0.0, 1.0, 0.0);
+            float towards = dot(n, -sunDirection);
+            float facing = twoSided != 0 ? abs(towards) : max(towards, 0.0);
+            bool lit = shading == 0;
+            fragAmbient = lit ? mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) : vec3(1.0);
+            fragSun = lit ? sunColour * facing : vec3(0.0);
+            // Pushing the point off its surface keeps a face from shadowing itself.
+            vec4 light = lightViewProjection * vec4(world + n * shadowNormalOffset * (1.5 - facing), 1.0);
+            fragLight = light.xyz / light.w * 0.5 + 0.5;
+            float d = distance(world, cameraPosition) * fogDensity;
+            fragFog = exp(-d * d);
+        }
+
+        """;
+
+    /// <summary>The share of the sun that reaches a fragment, and the fog over its colour.</summary>
+    private const string fragmentLight =
+        """
+        in vec3 fragAmbient;
+        in vec3 fragSun;
+        in vec3 fragLight;
+        in float fragFog;
+
+        uniform vec3 emission;
+        uniform vec3 fogColour;
+        uniform sampler2D shadowMap;
+        // 0 no shadows, 1 one spot, 2 a 3 × 3 filter.
+        uniform int shadowFilter;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform float shadowBias;
+
+        out vec4 finalColor;
+
+        // Nine looks around the point, one spot apart for soft shadows and all on it for hard ones.
+        vec3 Lit(vec3 colour)
+        {
+            float spread = shadowFilter == 2 ? shadowTexel : 0.0;
+            float depth = fragLight.z - shadowBias;
+            float seen = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    seen += depth > texture(shadowMap, fragLight.xy + vec2(x, y) * spread).r ? 0.0 : 1.0;
+                }
+            }
+            bool inside = fragLight.x > 0.0 && fragLight.x < 1.0 && fragLight.y > 0.0 && fragLight.y < 1.0 && fragLight.z < 1.0;
+            float strength = shadowFilter != 0 && inside ? shadowStrength : 0.0;
+            float sun = 1.0 - strength * (1.0 - seen / 9.0);
+            return mix(fogColour, colour * (fragAmbient + fragSun * sun) + emission, fragFog);
+        }
+
+        """;
+
+    private const string version =
+        """
+        #version 330
+
+        """;
+
+    public const string litVertex = version + vertexLight +
+        """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+
+        // View then projection; the model comes per instance.
+        uniform mat4 mvp;
+
+        out vec2 fragTexCoord;
+        out vec4 fragTint;
 
         void main()
         {
@@ -64,70 +134,27 @@ internal static class ShaderSources
             // The inverse transpose up to scale: the cofactors, far cheaper than a full inverse.
             mat3 m = mat3(model);
             mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            vec3 n = cofactors * vertexNormal * sign(dot(m[0], cofactors[0]));
-            float size = length(n);
-            n = size > 0.0 ? n / size : vec3(0.0, 1.0, 0.0);
-            float towards = dot(n, -sunDirection);
-            float facing = twoSided != 0 ? abs(towards) : max(towards, 0.0);
-            bool lit = shading == 0;
-            fragAmbient = lit ? mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) : vec3(1.0);
-            fragSun = lit ? sunColour * facing : vec3(0.0);
-            // Pushing the point off its surface keeps a face from shadowing itself.
-            vec4 light = lightViewProjection * vec4(world.xyz + n * shadowNormalOffset * (1.5 - facing), 1.0);
-            fragLight = light.xyz / light.w * 0.5 + 0.5;
-            float d = distance(world.xyz, cameraPosition) * fogDensity;
-            fragFog = exp(-d * d);
+            LightVertex(world.xyz, cofactors * vertexNormal * sign(dot(m[0], cofactors[0])));
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
         """;
 
-    public const string litFragment =
+    public const string litFragment = version + fragmentLight +
         """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragTint;
-        in vec3 fragAmbient;
-        in vec3 fragSun;
-        in vec3 fragLight;
-        in float fragFog;
 
         uniform sampler2D texture0;
         uniform vec4 baseColour;
-        uniform vec3 emission;
         uniform int shading;
-        uniform vec3 fogColour;
-
-        uniform sampler2D shadowMap;
-        // 0 no shadows, 1 one spot, 2 a 3 × 3 filter.
-        uniform int shadowFilter;
-        uniform float shadowStrength;
-        uniform float shadowTexel;
-        uniform float shadowBias;
-
-        out vec4 finalColor;
 
         void main()
         {
             vec4 colour = texture(texture0, fragTexCoord) * baseColour * fragTint;
             float r = length(fragTexCoord - vec2(0.5)) * 2.0;
             colour.a *= shading == 2 ? clamp((1.0 - r) * 2.5, 0.0, 1.0) : 1.0;
-            // Nine looks around the point, one spot apart for soft shadows and all on it for hard ones.
-            float spread = shadowFilter == 2 ? shadowTexel : 0.0;
-            float depth = fragLight.z - shadowBias;
-            float seen = 0.0;
-            for (int x = -1; x <= 1; x++)
-            {
-                for (int y = -1; y <= 1; y++)
-                {
-                    seen += depth > texture(shadowMap, fragLight.xy + vec2(x, y) * spread).r ? 0.0 : 1.0;
-                }
-            }
-            bool inside = fragLight.x > 0.0 && fragLight.x < 1.0 && fragLight.y > 0.0 && fragLight.y < 1.0 && fragLight.z < 1.0;
-            float strength = shadowFilter != 0 && inside ? shadowStrength : 0.0;
-            float sun = 1.0 - strength * (1.0 - seen / 9.0);
-            vec3 rgb = colour.rgb * (fragAmbient + fragSun * sun) + emission;
-            finalColor = vec4(mix(fogColour, rgb, fragFog), colour.a);
+            finalColor = vec4(Lit(colour.rgb), colour.a);
         }
         """;
 
@@ -135,86 +162,31 @@ internal static class ShaderSources
     /// The lit program for merged meshes, whose vertices are already in the world and carry their
     /// colour: no instance matrix to undo, no picture to sample, nothing see-through.
     /// </summary>
-    public const string mergedVertex =
+    public const string mergedVertex = version + vertexLight +
         """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
 
         uniform mat4 mvp;
-        uniform int shading;
-        uniform int twoSided;
-
-        uniform vec3 sunDirection;
-        uniform vec3 sunColour;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 cameraPosition;
-        uniform float fogDensity;
-        uniform mat4 lightViewProjection;
-        uniform float shadowNormalOffset;
 
         out vec3 fragColour;
-        out vec3 fragAmbient;
-        out vec3 fragSun;
-        out vec3 fragLight;
-        out float fragFog;
 
         void main()
         {
-            float size = length(vertexNormal);
-            vec3 n = size > 0.0 ? vertexNormal / size : vec3(0.0, 1.0, 0.0);
-            float towards = dot(n, -sunDirection);
-            float facing = twoSided != 0 ? abs(towards) : max(towards, 0.0);
-            bool lit = shading == 0;
             fragColour = vertexColor.rgb;
-            fragAmbient = lit ? mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) : vec3(1.0);
-            fragSun = lit ? sunColour * facing : vec3(0.0);
-            vec4 light = lightViewProjection * vec4(vertexPosition + n * shadowNormalOffset * (1.5 - facing), 1.0);
-            fragLight = light.xyz / light.w * 0.5 + 0.5;
-            float d = distance(vertexPosition, cameraPosition) * fogDensity;
-            fragFog = exp(-d * d);
+            LightVertex(vertexPosition, vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string mergedFragment =
+    public const string mergedFragment = version + fragmentLight +
         """
-        #version 330
         in vec3 fragColour;
-        in vec3 fragAmbient;
-        in vec3 fragSun;
-        in vec3 fragLight;
-        in float fragFog;
-
-        uniform vec3 emission;
-        uniform vec3 fogColour;
-        uniform sampler2D shadowMap;
-        uniform int shadowFilter;
-        uniform float shadowStrength;
-        uniform float shadowTexel;
-        uniform float shadowBias;
-
-        out vec4 finalColor;
 
         void main()
         {
-            float spread = shadowFilter == 2 ? shadowTexel : 0.0;
-            float depth = fragLight.z - shadowBias;
-            float seen = 0.0;
-            for (int x = -1; x <= 1; x++)
-            {
-                for (int y = -1; y <= 1; y++)
-                {
-                    seen += depth > texture(shadowMap, fragLight.xy + vec2(x, y) * spread).r ? 0.0 : 1.0;
-                }
-            }
-            bool inside = fragLight.x > 0.0 && fragLight.x < 1.0 && fragLight.y > 0.0 && fragLight.y < 1.0 && fragLight.z < 1.0;
-            float strength = shadowFilter != 0 && inside ? shadowStrength : 0.0;
-            float sun = 1.0 - strength * (1.0 - seen / 9.0);
-            vec3 rgb = fragColour * (fragAmbient + fragSun * sun) + emission;
-            finalColor = vec4(mix(fogColour, rgb, fragFog), 1.0);
+            finalColor = vec4(Lit(fragColour), 1.0);
         }
         """;
 

@@ -48,6 +48,14 @@ public sealed partial class Mesh : DataAsset
     public Bounds bounds { get; private set; }
 
     /// <summary>
+    /// Each triangle's normal (not of unit length), turned the way its vertex normals point, in the
+    /// mesh's own space: worked out on first read after the data changes.
+    /// </summary>
+    public ReadOnlySpan<Vector3> faceNormals => m_FaceNormals ??= FaceNormalsOf(m_Vertices, m_Normals, m_Indices);
+
+    private Vector3[]? m_FaceNormals;
+
+    /// <summary>
     /// Replaces the mesh's data (the arrays are kept, not copied: do not change them afterwards).
     /// Throws <see cref="ArgumentException"/> when the arrays do not fit together.
     /// </summary>
@@ -80,7 +88,21 @@ public sealed partial class Mesh : DataAsset
         m_Uv = uv ?? new Vector2[vertices.Length];
         m_Indices = indices;
         bounds = BoundsOf(vertices);
+        m_FaceNormals = null;
         version++;
+    }
+
+    private static Vector3[] FaceNormalsOf(Vector3[] positions, Vector3[] normals, int[] indices)
+    {
+        var faces = new Vector3[indices.Length / 3];
+        for (var t = 0; t < faces.Length; t++)
+        {
+            int i0 = indices[t * 3], i1 = indices[(t * 3) + 1], i2 = indices[(t * 3) + 2];
+            var face = Vector3.Cross(positions[i1] - positions[i0], positions[i2] - positions[i0]);
+            // The winding may be either way round (mirrored parts): the vertex normals say which side is out.
+            faces[t] = Vector3.Dot(face, normals[i0] + normals[i1] + normals[i2]) < 0f ? -face : face;
+        }
+        return faces;
     }
 
     private static Bounds BoundsOf(Vector3[] vertices)

@@ -20,12 +20,7 @@ public class WeightedObjectList
         {
             if (m_WeightSum < 0)
             {
-                var sum = 0;
-                foreach (var item in weightedItems)
-                {
-                    sum += item.weight;
-                }
-                m_WeightSum = sum;
+                m_WeightSum = TowerDefense.Nodes.WeightedSelection.Sum(weightedItems, s_WeightOf);
             }
             return m_WeightSum;
         }

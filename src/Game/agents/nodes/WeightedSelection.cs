@@ -18,6 +18,17 @@ public static class WeightedSelection
     // A float total is summed with rounding, so a draw just under it can outrun the walk by a hair.
     private const double k_RoundingShare = 1e-4;
 
+    /// <summary>The total of the weights.</summary>
+    public static int Sum<T>(IReadOnlyList<T> items, Func<T, int> weightOf)
+    {
+        var sum = 0;
+        for (var i = 0; i < items.Count; i++)
+        {
+            sum += weightOf(items[i]);
+        }
+        return sum;
+    }
+
     /// <summary>The index of the chosen item; <paramref name="weightSum"/> is the total of the weights as the caller knows it.</summary>
     public static int Index<T>(IReadOnlyList<T> items, int weightSum, Func<T, int> weightOf)
     {
