@@ -20,6 +20,7 @@ public sealed class FrameRecording
         public Vector3 emission;
         public int shading;
         public bool doubleSided;
+        public bool receivesShadows;
         public bool writesDepth;
         public uint texture;
         public int offset;
@@ -27,11 +28,13 @@ public sealed class FrameRecording
         public int triangles;
     }
 
-    /// <summary>A merged chunk's call: its buffers and their contents, uploaded again before each replay.</summary>
-    internal struct MergedDraw
+    /// <summary>
+    /// A merged chunk's contents as the frame sent them, in buffers of the recording's own (the
+    /// renderer's chunks change with every frame after), sent again before each replay.
+    /// </summary>
+    internal struct MergedUpload
     {
-        public Draw draw;
-        public MergedBatches.Chunk chunk;
+        public RlMesh mesh;
         public Vector3[] positions;
         public Vector3[] normals;
         public Vector2[] uv;
@@ -39,8 +42,11 @@ public sealed class FrameRecording
         public ushort[] indices;
     }
 
-    internal readonly List<MergedDraw> shadowMerged = [];
-    internal readonly List<MergedDraw> merged = [];
+    internal readonly List<MergedUpload> uploads = [];
+    private readonly Dictionary<MergedBatches.Chunk, RlMesh> m_ChunkMeshes = [];
+    private bool m_Released;
+    internal readonly List<Draw> shadowMerged = [];
+    internal readonly List<Draw> merged = [];
     internal readonly List<Draw> shadowDraws = [];
     internal readonly List<Draw> draws = [];
     internal readonly List<Matrix4x4> instances = [];
@@ -81,7 +87,7 @@ public sealed class FrameRecording
             }
             foreach (var d in merged)
             {
-                sum += d.draw.triangles;
+                sum += d.triangles;
             }
             return sum;
         }
@@ -95,24 +101,45 @@ public sealed class FrameRecording
         interfaceHeight = layoutHeight;
     }
 
-    internal void AddMerged(List<MergedDraw> list, MergedBatches.Chunk chunk, in Draw draw)
+    /// <summary>Keeps a merged chunk's call, and (the first time the frame draws it) a copy of its contents.</summary>
+    internal void AddMerged(List<Draw> list, MergedBatches.Chunk chunk, in Draw draw)
     {
+        if (!m_ChunkMeshes.TryGetValue(chunk, out var mesh))
+        {
+            mesh = MergedBatches.CreateGpu(chunk.vertexCount, chunk.indexCount);
+            m_ChunkMeshes.Add(chunk, mesh);
+            uploads.Add(new MergedUpload
+            {
+                mesh = mesh,
+                positions = chunk.positions[..chunk.vertexCount],
+                normals = chunk.normals[..chunk.vertexCount],
+                uv = chunk.uv[..chunk.vertexCount],
+                colours = chunk.colours[..chunk.vertexCount],
+                indices = chunk.indices[..chunk.indexCount],
+            });
+        }
         var kept = draw;
-        kept.mesh = chunk.gpu;
+        kept.mesh = mesh;
         kept.mesh.TriangleCount = chunk.indexCount / 3;
         kept.triangles = chunk.indexCount / 3;
         kept.count = 1;
-        list.Add(new MergedDraw
-        {
-            draw = kept,
-            chunk = chunk,
-            positions = chunk.positions[..chunk.vertexCount],
-            normals = chunk.normals[..chunk.vertexCount],
-            uv = chunk.uv[..chunk.vertexCount],
-            colours = chunk.colours[..chunk.vertexCount],
-            indices = chunk.indices[..chunk.indexCount],
-        });
+        list.Add(kept);
     }
+
+    /// <summary>Gives the recording's buffers back to the driver; it cannot be replayed after.</summary>
+    internal void Release()
+    {
+        foreach (var upload in uploads)
+        {
+            Raylib_cs.Raylib.UnloadMesh(upload.mesh);
+        }
+        uploads.Clear();
+        m_ChunkMeshes.Clear();
+        m_Released = true;
+    }
+
+    /// <summary>Whether its buffers have been given back (a later recording, or the renderer's end).</summary>
+    internal bool isReleased => m_Released;
 
     internal void Add(List<Draw> list, in Draw draw, ReadOnlySpan<Matrix4x4> placements)
     {

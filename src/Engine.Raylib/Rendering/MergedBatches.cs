@@ -14,7 +14,7 @@ namespace Tavo.Engine.Raylib.Rendering;
 /// instead of thousands of instances. The material's colour goes into the vertex colours too (a
 /// part's tint may be above one, their product is a colour), so every opaque material with the
 /// same emission and sides shares chunks. Casters and the rest go in chunks of their own, so the
-/// shadow pass draws only casters.
+/// shadow pass draws only casters; so do surfaces that take no shadows, drawn without the look-up.
 /// </summary>
 internal sealed unsafe class MergedBatches : IDisposable
 {
@@ -30,6 +30,7 @@ internal sealed unsafe class MergedBatches : IDisposable
         public bool unlit;
         public bool doubleSided;
         public bool casts;
+        public bool receives;
         public Vector3[] positions = new Vector3[1024];
         public Vector3[] normals = new Vector3[1024];
         public Vector2[] uv = new Vector2[1024];
@@ -44,7 +45,7 @@ internal sealed unsafe class MergedBatches : IDisposable
     }
 
     private readonly List<Chunk> m_Chunks = new();
-    private readonly Dictionary<(Vector3 emission, bool unlit, bool doubleSided, bool casts), int> m_Open = new();
+    private readonly Dictionary<(Vector3 emission, bool unlit, bool doubleSided, bool casts, bool receives), int> m_Open = new();
     private int m_Used;
     private Vector3 m_Eye;
     private Vector3 m_ViewDirection;
@@ -75,7 +76,7 @@ internal sealed unsafe class MergedBatches : IDisposable
     public void Add(Material material, bool casts, Engine.Rendering.Mesh mesh, in Matrix4x4 placement, Vector4 tint)
     {
         var vertices = mesh.vertexCount;
-        var chunk = Open((material.emission, material.unlit, material.doubleSided, casts), vertices, mesh.indices.Length);
+        var chunk = Open((material.emission, material.unlit, material.doubleSided, casts, material.receivesShadows && !material.unlit), vertices, mesh.indices.Length);
         // Normals go by the inverse transpose, so squashed parts still light right; the shader normalises.
         var invertible = Matrix4x4.Invert(placement, out var inverse);
         var normalMatrix = invertible ? Matrix4x4.Transpose(inverse) : placement;
@@ -219,7 +220,7 @@ internal sealed unsafe class MergedBatches : IDisposable
         m_Used = 0;
     }
 
-    private Chunk Open((Vector3 emission, bool unlit, bool doubleSided, bool casts) key, int vertices, int indices)
+    private Chunk Open((Vector3 emission, bool unlit, bool doubleSided, bool casts, bool receives) key, int vertices, int indices)
     {
         if (m_Open.TryGetValue(key, out var index) && m_Chunks[index].vertexCount + vertices <= chunkVertices)
         {
@@ -234,7 +235,7 @@ internal sealed unsafe class MergedBatches : IDisposable
             m_Chunks.Add(new Chunk());
         }
         var chunk = m_Chunks[index];
-        (chunk.emission, chunk.unlit, chunk.doubleSided, chunk.casts) = key;
+        (chunk.emission, chunk.unlit, chunk.doubleSided, chunk.casts, chunk.receives) = key;
         Reserve(chunk, vertices, indices);
         m_Open[key] = index;
         return chunk;
@@ -268,19 +269,25 @@ internal sealed unsafe class MergedBatches : IDisposable
             // Room for the larger of what is there and what has been: buffers grow, rarely.
             var vertices = chunk.positions.Length;
             var indices = chunk.indices.Length - (chunk.indices.Length % 3);
-            var mesh = new RlMesh(vertices, indices / 3);
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocTexCoords();
-            mesh.AllocColors();
-            mesh.AllocIndices();
-            RL.UploadMesh(ref mesh, true);
-            chunk.gpu = mesh;
+            chunk.gpu = CreateGpu(vertices, indices);
             chunk.gpuVertices = vertices;
             chunk.gpuIndices = indices;
         }
         Upload(chunk.gpu, chunk.positions.AsSpan(0, chunk.vertexCount), chunk.normals.AsSpan(0, chunk.vertexCount),
             chunk.uv.AsSpan(0, chunk.vertexCount), chunk.colours.AsSpan(0, chunk.vertexCount), chunk.indices.AsSpan(0, chunk.indexCount));
+    }
+
+    /// <summary>A merged mesh's buffers on the graphics card, with room for <paramref name="vertices"/> and <paramref name="indices"/>, written as data comes.</summary>
+    internal static RlMesh CreateGpu(int vertices, int indices)
+    {
+        var mesh = new RlMesh(Math.Max(1, vertices), Math.Max(1, indices / 3));
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        RL.UploadMesh(ref mesh, true);
+        return mesh;
     }
 
     /// <summary>Writes vertices and indices into the start of a merged mesh's buffers, which are big enough.</summary>

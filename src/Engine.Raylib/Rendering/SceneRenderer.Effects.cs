@@ -45,7 +45,7 @@ public sealed partial class SceneRenderer
                 m_Instances[k++] = ViewMath.Card(position, right * p.size, up * p.size, forward, p.color);
             }
         }
-        DrawInstances(m_Meshes.Get(m_Quad, m_Frame), Vector4.One, Vector3.Zero, shadingSoftSpot, false, start, total, m_Quad.triangleCount);
+        DrawInstances(m_Meshes.Get(m_Quad, m_Frame), Vector4.One, Vector3.Zero, shadingSoftSpot, false, false, start, total, m_Quad.triangleCount);
         m_Stats = m_Stats with { particles = total };
     }
 
@@ -99,7 +99,7 @@ public sealed partial class SceneRenderer
                 j++;
             }
             m_Shaders.SetTexture(texture);
-            DrawInstances(quad, Vector4.One, Vector3.Zero, shadingUnlit, true, start, j - k, m_Quad.triangleCount);
+            DrawInstances(quad, Vector4.One, Vector3.Zero, shadingUnlit, true, false, start, j - k, m_Quad.triangleCount);
             k = j;
         }
         m_Shaders.SetTexture(0);

@@ -10,13 +10,21 @@ public sealed unsafe partial class SceneRenderer
 {
     private FrameRecording? m_Recording;
 
+    /// <summary>The newest recording, whose merged buffers the renderer gives back with the next one or at its end.</summary>
+    private FrameRecording? m_LastRecording;
+
     /// <summary>The recording the next frame writes into, while there is one.</summary>
     internal FrameRecording? pendingRecording => m_Recording;
 
-    /// <summary>The next <see cref="Render"/> with a camera writes its calls into the recording returned.</summary>
+    /// <summary>
+    /// The next <see cref="Render"/> with a camera writes its calls into the recording returned. One
+    /// recording is kept at a time: the one before can no longer be replayed.
+    /// </summary>
     public FrameRecording RecordNextFrame()
     {
+        m_LastRecording?.Release();
         m_Recording = new FrameRecording();
+        m_LastRecording = m_Recording;
         return m_Recording;
     }
 
@@ -33,6 +41,10 @@ public sealed unsafe partial class SceneRenderer
         {
             throw new InvalidOperationException("The recording holds no frame yet: render one after RecordNextFrame.");
         }
+        if (recording.isReleased)
+        {
+            throw new InvalidOperationException("The recording's buffers were given back: a later RecordNextFrame, or the renderer's end, takes them.");
+        }
         Rlgl.DrawRenderBatchActive();
         DrawSky(recording.view, (float)width / Math.Max(1, height), width, height, recording.fogColour, recording.skyTopColour);
         var previousProjection = Rlgl.GetMatrixProjection();
@@ -42,9 +54,9 @@ public sealed unsafe partial class SceneRenderer
         var shadows = m_ShadowMap != null && recording.shadowDraws.Count + recording.shadowMerged.Count > 0;
         // The merged meshes' contents go up again, as the frame that made them sent them.
         Rlgl.DisableVertexArray();
-        foreach (var m in recording.merged)
+        foreach (var m in recording.uploads)
         {
-            MergedBatches.Upload(m.chunk.gpu, m.positions, m.normals, m.uv, m.colours, m.indices);
+            MergedBatches.Upload(m.mesh, m.positions, m.normals, m.uv, m.colours, m.indices);
         }
         fixed (Matrix4x4* all = instances)
         {
@@ -71,7 +83,7 @@ public sealed unsafe partial class SceneRenderer
                 SetMergedDefaults();
                 foreach (var m in recording.shadowMerged)
                 {
-                    RL.DrawMesh(m.draw.mesh, m_Shaders.depth, Matrix4x4.Identity);
+                    RL.DrawMesh(m.mesh, m_Shaders.depth, Matrix4x4.Identity);
                 }
                 if (previousFramebuffer != 0)
                 {
@@ -96,6 +108,7 @@ public sealed unsafe partial class SceneRenderer
             }
             var s = m_Shaders;
             var index = 0;
+            m_SinceHandOver = 0;
             foreach (var d in recording.draws)
             {
                 if (index++ == recording.mergedAt)
@@ -119,7 +132,8 @@ public sealed unsafe partial class SceneRenderer
                 {
                     Rlgl.DisableBackfaceCulling();
                 }
-                RL.DrawMeshInstanced(d.mesh, s.lit, all + d.offset, d.count);
+                RL.DrawMeshInstanced(d.mesh, s.Lit(d.receivesShadows), all + d.offset, d.count);
+                HandOver(d.triangles * d.count);
                 if (d.doubleSided)
                 {
                     Rlgl.EnableBackfaceCulling();
@@ -151,9 +165,8 @@ public sealed unsafe partial class SceneRenderer
         SetMergedDefaults();
         Rlgl.EnableDepthMask();
         s.SetTexture(0);
-        foreach (var m in recording.merged)
+        foreach (var d in recording.merged)
         {
-            var d = m.draw;
             s.Set(s.baseColour, d.colour);
             s.Set(s.emission, d.emission);
             s.Set(s.shading, d.shading);
@@ -162,7 +175,8 @@ public sealed unsafe partial class SceneRenderer
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            RL.DrawMesh(d.mesh, s.merged, Matrix4x4.Identity);
+            RL.DrawMesh(d.mesh, s.Merged(d.receivesShadows), Matrix4x4.Identity);
+            HandOver(d.triangles);
             if (d.doubleSided)
             {
                 Rlgl.EnableBackfaceCulling();

@@ -58,6 +58,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private Bounds m_SceneBounds;
     private bool m_HaveBounds;
     private int m_CasterCount;
+
+    /// <summary>Triangles between hand-overs to the driver: a few thousand keep its threads fed without paying much per hand-over.</summary>
+    private const int handOverTriangles = 3000;
+    private int m_SinceHandOver;
     private RenderStats m_Stats;
 
     /// <param name="shadowMapSize">Texels along each side of the sun's shadow map.</param>
@@ -167,6 +171,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 }
                 sampled = m_ShadowMaps[read];
                 sampledFit = m_MapFits[read];
+                sampled!.SetSoft(sun!.shadows == LightShadows.Soft);
                 m_WriteMap = 1 - write;
             }
 
@@ -193,6 +198,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 Rlgl.ActiveTextureSlot(0);
             }
             m_WritingDepth = true;
+            m_SinceHandOver = 0;
             DrawOpaque();
             m_WritingDepth = false;
             Rlgl.DisableDepthMask();
@@ -233,6 +239,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
         m_Disposed = true;
+        m_LastRecording?.Release();
         m_Meshes.Dispose();
         m_Merged.Dispose();
         m_SpriteTextures.Dispose();
@@ -290,13 +297,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         s.Set(s.cameraPosition, eye.position);
         s.Set(s.fogColour, RenderSettings.fogColor);
         s.Set(s.fogDensity, RenderSettings.fog ? MathF.Max(0f, RenderSettings.fogDensity) : 0f);
-        s.Set(s.shadowFilter, !shadows ? 0 : sun!.shadows == LightShadows.Soft ? 2 : 1);
         s.Set(s.shadowMap, ShaderSources.shadowMapUnit);
+        s.Set(s.shadowStrength, shadows ? Math.Clamp(sun!.shadowStrength, 0f, 1f) : 0f);
         if (shadows)
         {
-            s.Set(s.shadowStrength, Math.Clamp(sun!.shadowStrength, 0f, 1f));
             s.Set(s.lightViewProjection, fit.viewProjection);
-            s.Set(s.shadowTexel, 1f / m_ShadowMap!.size);
             s.Set(s.shadowNormalOffset, fit.texelWorld);
             s.Set(s.shadowBias, shadowDepthBias / fit.depthRange);
         }
@@ -390,7 +395,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            MergedBatches.Draw(chunk, s.merged);
+            MergedBatches.Draw(chunk, s.Merged(chunk.receives));
+            HandOver(chunk.indexCount / 3);
             if (chunk.doubleSided)
             {
                 Rlgl.EnableBackfaceCulling();
@@ -401,6 +407,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 emission = chunk.emission,
                 shading = shading,
                 doubleSided = chunk.doubleSided,
+                receivesShadows = chunk.receives,
                 writesDepth = true,
                 texture = s.currentTexture,
             });
@@ -439,14 +446,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private void DrawInstances(RlMesh mesh, Engine.Rendering.Material material, int offset, int count, int triangles) =>
-        DrawInstances(mesh, material.color, material.emission, ShadingOf(material), material.doubleSided, offset, count, triangles);
+        DrawInstances(mesh, material.color, material.emission, ShadingOf(material), material.doubleSided, material.receivesShadows, offset, count, triangles);
 
     private static int ShadingOf(Engine.Rendering.Material material) =>
         material.softSpot ? shadingSoftSpot : material.unlit ? shadingUnlit : shadingLit;
 
     /// <summary>One instanced call of <paramref name="count"/> placements from the scratch at <paramref name="offset"/>.</summary>
-    private void DrawInstances(RlMesh mesh, Vector4 colour, Vector3 emission, int shading, bool doubleSided, int offset, int count, int triangles)
+    private void DrawInstances(RlMesh mesh, Vector4 colour, Vector3 emission, int shading, bool doubleSided, bool receivesShadows, int offset, int count, int triangles)
     {
+        // Only the sun's share of the light is shadowed, and only lit surfaces have one.
+        receivesShadows &= shading == shadingLit;
         var s = m_Shaders;
         s.Set(s.baseColour, colour);
         s.Set(s.emission, emission);
@@ -458,7 +467,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         fixed (Matrix4x4* first = &m_Instances[offset])
         {
-            RL.DrawMeshInstanced(mesh, s.lit, first, count);
+            RL.DrawMeshInstanced(mesh, s.Lit(receivesShadows), first, count);
         }
         if (doubleSided)
         {
@@ -473,6 +482,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 emission = emission,
                 shading = shading,
                 doubleSided = doubleSided,
+                receivesShadows = receivesShadows,
                 writesDepth = m_WritingDepth,
                 texture = s.currentTexture,
                 triangles = triangles,
@@ -484,6 +494,23 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             instances = m_Stats.instances + count,
             triangles = m_Stats.triangles + (triangles * count),
         };
+        HandOver(triangles * count);
+    }
+
+    /// <summary>
+    /// Hands the calls so far to the driver once enough triangles have gone out since the last time:
+    /// a driver that rasterises on other threads waits for a flush to start, and the frame's own
+    /// thread then goes on turning vertices while they fill pixels.
+    /// </summary>
+    private void HandOver(int triangles)
+    {
+        m_SinceHandOver += triangles;
+        if (m_SinceHandOver >= handOverTriangles)
+        {
+            m_SinceHandOver = 0;
+            Rlgl.DrawRenderBatchActive();
+            GlDirect.Flush();
+        }
     }
 
     private void EnsureInstances(int count)

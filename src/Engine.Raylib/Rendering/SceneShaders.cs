@@ -5,18 +5,22 @@ using RL = Raylib_cs.Raylib;
 namespace Tavo.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The scene's programs (lit colour, lit colour for merged meshes, and depth for the shadow map) with
-/// their raylib materials and uniform slots. A uniform is set in both lit programs at once, under
-/// the slot numbers of the first.
+/// The scene's programs (lit colour and lit colour for merged meshes, each with and without the sun's
+/// shadows on what they draw, and depth for the shadow map) with their raylib materials and uniform
+/// slots. A uniform is set in every lit program at once, under the slot numbers of the first.
 /// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
-    public Material lit;
-    public Material merged;
+    private const int lits = 4;
+    private const int slotsKept = 64;
+
+    /// <summary>Lit, lit without shadows, merged, merged without shadows.</summary>
+    private readonly Material[] m_Lit = new Material[lits];
+
     public Material depth;
 
-    /// <summary>For each slot of the lit program, the merged program's slot of the same name (−1 if it has none).</summary>
-    private readonly int[] m_MergedSlots;
+    /// <summary>For each lit program, its slot of the uniform at each slot of the first (−1 if it has none).</summary>
+    private readonly int[,] m_Slots = new int[lits, slotsKept];
 
     public readonly int baseColour;
     public readonly int emission;
@@ -31,9 +35,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     public readonly int fogDensity;
     public readonly int shadowMap;
     public readonly int lightViewProjection;
-    public readonly int shadowFilter;
     public readonly int shadowStrength;
-    public readonly int shadowTexel;
     public readonly int shadowNormalOffset;
     public readonly int shadowBias;
 
@@ -43,39 +45,41 @@ internal sealed unsafe class SceneShaders : IDisposable
     /// <summary>The white texture raylib's materials start with, put back after a sprite's picture.</summary>
     public readonly Texture2D plainTexture;
 
-    /// <summary>Compiles both programs; throws <see cref="InvalidOperationException"/> when the driver refuses one.</summary>
+    /// <summary>Compiles every program; throws <see cref="InvalidOperationException"/> when the driver refuses one.</summary>
     public SceneShaders()
     {
-        var litShader = Load("lit", ShaderSources.litVertex, ShaderSources.litFragment);
-        Shader depthShader;
-        Shader mergedShader;
+        var shaders = new List<Shader>();
         try
         {
-            depthShader = Load("depth", ShaderSources.depthVertex, ShaderSources.depthFragment);
-            try
-            {
-                mergedShader = Load("merged", ShaderSources.mergedVertex, ShaderSources.mergedFragment);
-            }
-            catch
-            {
-                RL.UnloadShader(depthShader);
-                throw;
-            }
+            shaders.Add(Load("lit", ShaderSources.litVertex, ShaderSources.LitFragment(true)));
+            shaders.Add(Load("lit unshadowed", ShaderSources.litVertex, ShaderSources.LitFragment(false)));
+            shaders.Add(Load("merged", ShaderSources.mergedVertex, ShaderSources.MergedFragment(true)));
+            shaders.Add(Load("merged unshadowed", ShaderSources.mergedVertex, ShaderSources.MergedFragment(false)));
+            shaders.Add(Load("depth", ShaderSources.depthVertex, ShaderSources.depthFragment));
         }
         catch
         {
-            RL.UnloadShader(litShader);
+            foreach (var shader in shaders)
+            {
+                RL.UnloadShader(shader);
+            }
             throw;
         }
-        lit = RL.LoadMaterialDefault();
-        lit.Shader = litShader;
-        merged = RL.LoadMaterialDefault();
-        merged.Shader = mergedShader;
+        for (var i = 0; i < lits; i++)
+        {
+            m_Lit[i] = RL.LoadMaterialDefault();
+            m_Lit[i].Shader = shaders[i];
+        }
         depth = RL.LoadMaterialDefault();
-        depth.Shader = depthShader;
-        m_MergedSlots = new int[64];
-        Array.Fill(m_MergedSlots, -1);
-        plainTexture = lit.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        depth.Shader = shaders[lits];
+        for (var i = 0; i < lits; i++)
+        {
+            for (var j = 0; j < slotsKept; j++)
+            {
+                m_Slots[i, j] = -1;
+            }
+        }
+        plainTexture = m_Lit[0].Maps[(int)MaterialMapIndex.Albedo].Texture;
 
         baseColour = Uniform("baseColour");
         emission = Uniform("emission");
@@ -90,9 +94,7 @@ internal sealed unsafe class SceneShaders : IDisposable
         fogDensity = Uniform("fogDensity");
         shadowMap = Uniform("shadowMap");
         lightViewProjection = Uniform("lightViewProjection");
-        shadowFilter = Uniform("shadowFilter");
         shadowStrength = Uniform("shadowStrength");
-        shadowTexel = Uniform("shadowTexel");
         shadowNormalOffset = Uniform("shadowNormalOffset");
         shadowBias = Uniform("shadowBias");
     }
@@ -105,47 +107,60 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     public void Set(int location, Vector4 value) => Set(location, value, ShaderUniformDataType.Vec4);
 
+    /// <summary>The program for instanced draws; without the shadow look-up where nothing may darken the surface.</summary>
+    public Material Lit(bool receivesShadows) => m_Lit[receivesShadows ? 0 : 1];
+
+    /// <summary>The program for merged meshes; without the shadow look-up where nothing may darken the surface.</summary>
+    public Material Merged(bool receivesShadows) => m_Lit[receivesShadows ? 2 : 3];
+
     /// <summary>Sets a matrix given in the engine's row-vector form.</summary>
     public void Set(int location, Matrix4x4 value)
     {
         var driver = Matrix4x4.Transpose(value);
-        RL.SetShaderValueMatrix(lit.Shader, location, driver);
-        var other = MergedSlot(location);
-        if (other >= 0)
+        for (var i = 0; i < lits; i++)
         {
-            RL.SetShaderValueMatrix(merged.Shader, other, driver);
+            var slot = Slot(i, location);
+            if (slot >= 0)
+            {
+                RL.SetShaderValueMatrix(m_Lit[i].Shader, slot, driver);
+            }
         }
     }
 
     private void Set<T>(int location, T value, ShaderUniformDataType type)
         where T : unmanaged
     {
-        RL.SetShaderValue(lit.Shader, location, value, type);
-        var other = MergedSlot(location);
-        if (other >= 0)
+        for (var i = 0; i < lits; i++)
         {
-            RL.SetShaderValue(merged.Shader, other, value, type);
+            var slot = Slot(i, location);
+            if (slot >= 0)
+            {
+                RL.SetShaderValue(m_Lit[i].Shader, slot, value, type);
+            }
         }
     }
 
-    /// <summary>The picture the lit program samples (0 for plain white).</summary>
+    /// <summary>The picture the lit programs sample (0 for plain white).</summary>
     public void SetTexture(uint id)
     {
         currentTexture = id;
-        var map = &lit.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = id == 0 ? plainTexture : map->Texture with { Id = id };
+        for (var i = 0; i < lits; i++)
+        {
+            var map = &m_Lit[i].Maps[(int)MaterialMapIndex.Albedo];
+            map->Texture = id == 0 ? plainTexture : map->Texture with { Id = id };
+        }
     }
 
     public void Dispose()
     {
-        RL.UnloadShader(lit.Shader);
-        RL.UnloadShader(merged.Shader);
+        for (var i = 0; i < lits; i++)
+        {
+            RL.UnloadShader(m_Lit[i].Shader);
+            RL.MemFree(m_Lit[i].Maps);
+            m_Lit[i] = default;
+        }
         RL.UnloadShader(depth.Shader);
-        RL.MemFree(lit.Maps);
-        RL.MemFree(merged.Maps);
         RL.MemFree(depth.Maps);
-        lit = default;
-        merged = default;
         depth = default;
     }
 
@@ -163,17 +178,21 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     private int Uniform(string name)
     {
-        var slot = RL.GetShaderLocation(lit.Shader, name);
+        var slot = RL.GetShaderLocation(m_Lit[0].Shader, name);
         if (slot >= 0)
         {
-            if (slot >= m_MergedSlots.Length)
+            if (slot >= slotsKept)
             {
-                throw new InvalidOperationException($"The lit program put {name} at slot {slot}, past the {m_MergedSlots.Length} kept.");
+                throw new InvalidOperationException($"The lit program put {name} at slot {slot}, past the {slotsKept} kept.");
             }
-            m_MergedSlots[slot] = RL.GetShaderLocation(merged.Shader, name);
+            m_Slots[0, slot] = slot;
+            for (var i = 1; i < lits; i++)
+            {
+                m_Slots[i, slot] = RL.GetShaderLocation(m_Lit[i].Shader, name);
+            }
         }
         return slot;
     }
 
-    private int MergedSlot(int slot) => slot >= 0 && slot < m_MergedSlots.Length ? m_MergedSlots[slot] : -1;
+    private int Slot(int program, int slot) => slot >= 0 && slot < slotsKept ? m_Slots[program, slot] : -1;
 }

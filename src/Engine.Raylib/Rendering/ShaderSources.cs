@@ -72,31 +72,23 @@ internal static class ShaderSources
 
         uniform vec3 emission;
         uniform vec3 fogColour;
-        uniform sampler2D shadowMap;
-        // 0 no shadows, 1 one spot, 2 a 3 × 3 filter.
-        uniform int shadowFilter;
+        // Compares a depth with the map's texels around it: the share of them it lies in front of.
+        uniform sampler2DShadow shadowMap;
+        // Zero where the frame has no shadows.
         uniform float shadowStrength;
-        uniform float shadowTexel;
         uniform float shadowBias;
 
         out vec4 finalColor;
 
-        // Nine looks around the point, one spot apart for soft shadows and all on it for hard ones.
         vec3 Lit(vec3 colour)
         {
-            float spread = shadowFilter == 2 ? shadowTexel : 0.0;
-            float depth = fragLight.z - shadowBias;
-            float seen = 0.0;
-            for (int x = -1; x <= 1; x++)
-            {
-                for (int y = -1; y <= 1; y++)
-                {
-                    seen += depth > texture(shadowMap, fragLight.xy + vec2(x, y) * spread).r ? 0.0 : 1.0;
-                }
-            }
+        #if RECEIVES_SHADOWS
+            float seen = texture(shadowMap, vec3(fragLight.xy, fragLight.z - shadowBias));
             bool inside = fragLight.x > 0.0 && fragLight.x < 1.0 && fragLight.y > 0.0 && fragLight.y < 1.0 && fragLight.z < 1.0;
-            float strength = shadowFilter != 0 && inside ? shadowStrength : 0.0;
-            float sun = 1.0 - strength * (1.0 - seen / 9.0);
+            float sun = 1.0 - (inside ? shadowStrength : 0.0) * (1.0 - seen);
+        #else
+            float sun = 1.0;
+        #endif
             return mix(fogColour, colour * (fragAmbient + fragSun * sun) + emission, fragFog);
         }
 
@@ -140,7 +132,16 @@ internal static class ShaderSources
         }
         """;
 
-    public const string litFragment = version + fragmentLight +
+    /// <summary>The lit program's fragments, with or without the sun's shadows on them.</summary>
+    public static string LitFragment(bool receivesShadows) => Fragment(receivesShadows, litFragment);
+
+    /// <summary>The merged program's fragments, with or without the sun's shadows on them.</summary>
+    public static string MergedFragment(bool receivesShadows) => Fragment(receivesShadows, mergedFragment);
+
+    private static string Fragment(bool receivesShadows, string body) =>
+        version + (receivesShadows ? "#define RECEIVES_SHADOWS 1\n" : "#define RECEIVES_SHADOWS 0\n") + fragmentLight + body;
+
+    private const string litFragment =
         """
         in vec2 fragTexCoord;
         in vec4 fragTint;
@@ -180,7 +181,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string mergedFragment = version + fragmentLight +
+    private const string mergedFragment =
         """
         in vec3 fragColour;
 

@@ -339,7 +339,7 @@ public sealed partial class GameWindow : IDisposable
     private void DrawFrame(float delta)
     {
         RL.ClearBackground(s_Background);
-        if (m_Options.drawWhileStepping && GlFlush.available && EngineLoop.renderStage == m_RenderStage)
+        if (m_Options.drawWhileStepping && GlDirect.canFlush && EngineLoop.renderStage == m_RenderStage)
         {
             DrawThenStep(delta);
         }
@@ -374,7 +374,7 @@ public sealed partial class GameWindow : IDisposable
             DrawTitle();
         }
         Rlgl.DrawRenderBatchActive();
-        GlFlush.Flush();
+        GlDirect.Flush();
         EngineLoop.renderStage = null;
         try
         {

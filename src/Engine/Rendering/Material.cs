@@ -40,6 +40,13 @@ public sealed class Material : DataAsset
     /// </summary>
     public bool onGround;
 
+    /// <summary>
+    /// Darkened where the sun's shadows fall on it. Off for small things on the move (a crowd of
+    /// creatures), whose shading the eye does not follow: each of their pixels then skips the
+    /// shadow map. Lit surfaces only; unlit ones never take shadows.
+    /// </summary>
+    public bool receivesShadows = true;
+
     public Material()
     {
     }
@@ -62,6 +69,7 @@ public sealed class Material : DataAsset
         doubleSided = source.doubleSided;
         softSpot = source.softSpot;
         onGround = source.onGround;
+        receivesShadows = source.receivesShadows;
     }
 
     /// <summary>Drawn after the opaque scene, back to front, blended and without hiding what lies behind.</summary>

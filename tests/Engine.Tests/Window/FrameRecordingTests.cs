@@ -79,6 +79,40 @@ public sealed class FrameRecordingTests : EngineTest
     }
 
     [WindowFact]
+    public void A_recording_keeps_its_own_copy_of_the_merged_meshes_while_the_scene_grows_after_it()
+    {
+        using var window = new SceneWindow(200, 150);
+        DarkSurroundings();
+        // Lit by the sky alone: a replay keeps the sun's uniforms of the frame drawn last.
+        RenderSettings.ambientSkyColor = new Vector3(0.9f);
+        RenderSettings.ambientGroundColor = new Vector3(0.9f);
+        MainCamera(new Vector3(0, 6, -12), Vector3.Zero);
+        var stone = new Material("Stone", new Vector4(0.8f, 0.7f, 0.6f, 1f));
+        for (var i = 0; i < 4; i++)
+        {
+            Cube(new Vector3((i * 2f) - 3f, 0.5f, 0f), stone);
+        }
+        var recording = window.renderer.RecordNextFrame();
+        window.Render();
+        var drawn = window.pixels;
+        // Far more of the same after it: the renderer's merged buffers grow and are made anew.
+        for (var i = 0; i < 200; i++)
+        {
+            Cube(new Vector3((i % 20) - 10f, 2f + (i / 20), 4f), stone, 0.5f);
+        }
+        window.Render();
+
+        window.Replay(recording);
+
+        var differing = drawn.Zip(window.pixels).Count(p => Math.Abs(p.First.R - p.Second.R) + Math.Abs(p.First.G - p.Second.G) + Math.Abs(p.First.B - p.Second.B) > 6);
+        Assert.True(differing == 0, $"{differing} of {drawn.Length} pixels differ from the recorded frame");
+        Assert.Contains(drawn, c => c.R + c.G + c.B > 200);
+        var later = window.renderer.RecordNextFrame();
+        Assert.Throws<InvalidOperationException>(() => window.Replay(recording));
+        Assert.False(later.isComplete);
+    }
+
+    [WindowFact]
     public void A_recording_that_holds_no_frame_yet_cannot_be_replayed()
     {
         using var window = new SceneWindow();

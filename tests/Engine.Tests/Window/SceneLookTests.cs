@@ -93,25 +93,29 @@ public sealed class SceneLookTests : EngineTest
         AssertNear(dark, new Vector3(0.16f), $"{sun}: the face away");
     }
 
-    public static TheoryData<LightShadows, bool, bool> ShadowKinds => new()
+    public static TheoryData<LightShadows, bool, bool, bool, bool> ShadowKinds => new()
     {
-        // Shadows of the sun, a caster shown as set (a marker), whether the ground darkens.
-        { LightShadows.Soft, false, true },
-        { LightShadows.Hard, false, true },
-        { LightShadows.None, false, false },
-        { LightShadows.Soft, true, false },
+        // Shadows of the sun, a caster shown as set (a marker), whether the ground takes shadows,
+        // whether small meshes are merged, whether the ground darkens.
+        { LightShadows.Soft, false, true, true, true },
+        { LightShadows.Hard, false, true, true, true },
+        { LightShadows.None, false, true, true, false },
+        { LightShadows.Soft, true, true, true, false },
+        { LightShadows.Soft, false, false, true, false },
+        { LightShadows.Soft, false, true, false, true },
+        { LightShadows.Soft, false, false, false, false },
     };
 
     [WindowTheory]
     [MemberData(nameof(ShadowKinds))]
-    public void A_caster_darkens_the_ground_where_its_shadow_falls(LightShadows kind, bool marker, bool darker)
+    public void A_caster_darkens_the_ground_where_its_shadow_falls(LightShadows kind, bool marker, bool receives, bool merged, bool darker)
     {
-        using var window = new SceneWindow(200, 150);
+        using var window = new SceneWindow(200, 150, merged);
         DarkSurroundings();
         RenderSettings.ambientSkyColor = new Vector3(0.2f);
         RenderSettings.ambientGroundColor = new Vector3(0.2f);
         MainCamera(new Vector3(0, 9, -9), Vector3.Zero);
-        Shape(PrimitiveType.Plane, Vector3.Zero, new Material("Ground", new Vector4(0.8f, 0.8f, 0.8f, 1f)), 20f);
+        Shape(PrimitiveType.Plane, Vector3.Zero, new Material("Ground", new Vector4(0.8f, 0.8f, 0.8f, 1f)) { receivesShadows = receives }, 20f);
         var caster = Cube(new Vector3(-2, 2, 0), new Material("Caster", new Vector4(0.8f, 0.2f, 0.2f, 1f)) { unlit = marker }, 1.5f);
         var direction = new Vector3(0.6f, -1f, 0.3f);
         Sun(direction, kind);
@@ -129,7 +133,7 @@ public sealed class SceneLookTests : EngineTest
         }
         else
         {
-            AssertNear(shade, new Vector3(open.R, open.G, open.B) / 255f, $"the ground without a shadow ({kind}, marker {marker})", 3);
+            AssertNear(shade, new Vector3(open.R, open.G, open.B) / 255f, $"the ground without a shadow ({kind}, marker {marker}, receives {receives})", 3);
         }
     }
 

@@ -61,6 +61,7 @@ public sealed class CatalogTests : GameTest
                 (level.cost, level.sell, level.maxHealth, level.startingHealth, level.description, level.upgradeDescription));
             var look = level.GetComponentInChildren<ModelRenderer>()!;
             Assert.Equal((levelTuning.look.model, levelTuning.look.scale), (look.model, look.scale));
+            Assert.Equal((true, true), (look.castShadows, look.sharedMaterial!.receivesShadows));
             Assert.Equal(levelTuning.look.color.ToVector3(), Rgb(look));
             var ghostLook = level.towerGhostTemplate!.GetComponentInChildren<ModelRenderer>()!;
             Assert.Equal(look.model, ghostLook.model);
@@ -212,6 +213,8 @@ public sealed class CatalogTests : GameTest
         Assert.NotNull(obj.GetComponentInChildren<HealthVisualizer>(includeInactive: true));
         var look = obj.GetComponentInChildren<ModelRenderer>()!;
         Assert.Equal((tuning.look.model, tuning.look.scale, tuning.look.color.ToVector3()), (look.model, look.scale, Rgb(look)));
+        // A crowd on the move: a soft spot under each instead of a cast shadow, and none taken.
+        Assert.Equal((false, false), (look.castShadows, look.sharedMaterial!.receivesShadows));
 
         var character = obj.GetComponent<GAnimationsAndEffects>()!;
         Assert.Same(look.sceneObject, character.gAnimationObject);

@@ -134,8 +134,10 @@ internal static class EnemyTemplates
     internal static Animator AddLook(CatalogContext context, SceneObject model, EnemyLookTuning look)
     {
         // A crowd of many-part creatures in the sun's depth pass costs more than all the towers; a
-        // soft spot on the ground under each (see Create) reads as well from the game's camera.
-        context.looks.Add(model, look.model, "", look.scale, ModelLooks.Opaque(look.color.ToVector3())).castShadows = false;
+        // soft spot on the ground under each (see Create) reads as well from the game's camera. Nor
+        // do they take shadows: on the move, under a tree one moment and out the next, nobody sees
+        // it, and every one of their pixels would look the sun's map up.
+        context.looks.Add(model, look.model, "", look.scale, ModelLooks.Opaque(look.color.ToVector3()), receivesShadows: false).castShadows = false;
         var controller = context.controllers.Enemy(look.model);
         CreatureModels.AddPoses(controller, look.model);
         var animator = model.AddComponent<Animator>();

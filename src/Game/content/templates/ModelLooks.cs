@@ -6,7 +6,7 @@ namespace Tavo.Game.Content.Templates;
 
 /// <summary>
 /// The looks the catalog hands the renderer: a model renderer naming the compound model, its finish
-/// and size, with one shared material per colour.
+/// and size, with one shared material per colour (and per taking shadows or not).
 /// </summary>
 internal sealed class ModelLooks
 {
@@ -16,21 +16,26 @@ internal sealed class ModelLooks
     /// <summary>Height of a creature's shadow spot over its feet, clear of the path's raised surface.</summary>
     private const float groundShadowLift = 0.08f;
 
-    private readonly Dictionary<Vector4, Material> m_Materials = new();
+    private readonly Dictionary<(Vector4 color, bool receivesShadows), Material> m_Materials = new();
     private Mesh? m_GroundShadowMesh;
     private Material? m_GroundShadowMaterial;
     private readonly Dictionary<string, Sprite> m_Icons = new();
 
-    /// <summary>Every material made so far, one per colour.</summary>
+    /// <summary>Every material made so far.</summary>
     public IReadOnlyCollection<Material> materials => m_Materials.Values;
 
-    /// <summary>The shared material of <paramref name="color"/>.</summary>
-    public Material Material(Vector4 color)
+    /// <summary>The shared material of <paramref name="color"/>, darkened by the sun's shadows unless <paramref name="receivesShadows"/> is false.</summary>
+    public Material Material(Vector4 color, bool receivesShadows = true)
     {
-        if (!m_Materials.TryGetValue(color, out var material))
+        if (!m_Materials.TryGetValue((color, receivesShadows), out var material))
         {
-            material = new Material { name = ColorName(color), color = color };
-            m_Materials.Add(color, material);
+            material = new Material
+            {
+                name = receivesShadows ? ColorName(color) : ColorName(color) + " unshadowed",
+                color = color,
+                receivesShadows = receivesShadows,
+            };
+            m_Materials.Add((color, receivesShadows), material);
         }
         return material;
     }
@@ -47,13 +52,13 @@ internal sealed class ModelLooks
     }
 
     /// <summary>Gives <paramref name="obj"/> the model <paramref name="model"/> in <paramref name="color"/>.</summary>
-    public ModelRenderer Add(SceneObject obj, string model, string variant, float scale, Vector4 color)
+    public ModelRenderer Add(SceneObject obj, string model, string variant, float scale, Vector4 color, bool receivesShadows = true)
     {
         var renderer = obj.AddComponent<ModelRenderer>();
         renderer.model = model;
         renderer.variant = variant;
         renderer.scale = scale;
-        renderer.sharedMaterial = Material(color);
+        renderer.sharedMaterial = Material(color, receivesShadows);
         return renderer;
     }
 
