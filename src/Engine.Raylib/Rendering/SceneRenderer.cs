@@ -467,7 +467,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         fixed (Matrix4x4* first = &m_Instances[offset])
         {
-            RL.DrawMeshInstanced(mesh, s.Lit(receivesShadows), first, count);
+            RL.DrawMeshInstanced(mesh, s.Lit(receivesShadows, s.currentTexture != 0), first, count);
         }
         if (doubleSided)
         {

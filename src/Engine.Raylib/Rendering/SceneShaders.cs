@@ -5,16 +5,17 @@ using RL = Raylib_cs.Raylib;
 namespace Tavo.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The scene's programs (lit colour and lit colour for merged meshes, each with and without the sun's
-/// shadows on what they draw, and depth for the shadow map) with their raylib materials and uniform
-/// slots. A uniform is set in every lit program at once, under the slot numbers of the first.
+/// The scene's programs (lit colour, with and without a picture, and lit colour for merged meshes,
+/// each with and without the sun's shadows on what they draw, and depth for the shadow map) with
+/// their raylib materials and uniform slots. A uniform is set in every lit program at once, under
+/// the slot numbers of the first.
 /// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
-    private const int lits = 4;
+    private const int lits = 6;
     private const int slotsKept = 64;
 
-    /// <summary>Lit, lit without shadows, merged, merged without shadows.</summary>
+    /// <summary>Lit with a picture, the same without shadows, lit plain, the same without shadows, merged, merged without shadows.</summary>
     private readonly Material[] m_Lit = new Material[lits];
 
     public Material depth;
@@ -51,8 +52,10 @@ internal sealed unsafe class SceneShaders : IDisposable
         var shaders = new List<Shader>();
         try
         {
-            shaders.Add(Load("lit", ShaderSources.litVertex, ShaderSources.LitFragment(true)));
-            shaders.Add(Load("lit unshadowed", ShaderSources.litVertex, ShaderSources.LitFragment(false)));
+            shaders.Add(Load("lit", ShaderSources.litVertex, ShaderSources.LitFragment(true, true)));
+            shaders.Add(Load("lit unshadowed", ShaderSources.litVertex, ShaderSources.LitFragment(false, true)));
+            shaders.Add(Load("lit plain", ShaderSources.litVertex, ShaderSources.LitFragment(true, false)));
+            shaders.Add(Load("lit plain unshadowed", ShaderSources.litVertex, ShaderSources.LitFragment(false, false)));
             shaders.Add(Load("merged", ShaderSources.mergedVertex, ShaderSources.MergedFragment(true)));
             shaders.Add(Load("merged unshadowed", ShaderSources.mergedVertex, ShaderSources.MergedFragment(false)));
             shaders.Add(Load("depth", ShaderSources.depthVertex, ShaderSources.depthFragment));
@@ -107,11 +110,14 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     public void Set(int location, Vector4 value) => Set(location, value, ShaderUniformDataType.Vec4);
 
-    /// <summary>The program for instanced draws; without the shadow look-up where nothing may darken the surface.</summary>
-    public Material Lit(bool receivesShadows) => m_Lit[receivesShadows ? 0 : 1];
+    /// <summary>
+    /// The program for instanced draws: without the shadow look-up where nothing may darken the
+    /// surface, and without the picture's where the picture is the plain white one.
+    /// </summary>
+    public Material Lit(bool receivesShadows, bool textured) => m_Lit[(textured ? 0 : 2) + (receivesShadows ? 0 : 1)];
 
     /// <summary>The program for merged meshes; without the shadow look-up where nothing may darken the surface.</summary>
-    public Material Merged(bool receivesShadows) => m_Lit[receivesShadows ? 2 : 3];
+    public Material Merged(bool receivesShadows) => m_Lit[receivesShadows ? 4 : 5];
 
     /// <summary>Sets a matrix given in the engine's row-vector form.</summary>
     public void Set(int location, Matrix4x4 value)

@@ -132,8 +132,12 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit program's fragments, with or without the sun's shadows on them.</summary>
-    public static string LitFragment(bool receivesShadows) => Fragment(receivesShadows, litFragment);
+    /// <summary>
+    /// The lit program's fragments, with or without the sun's shadows on them, and with or without a
+    /// picture: a software driver pays for every look-up, even into the plain white one.
+    /// </summary>
+    public static string LitFragment(bool receivesShadows, bool textured) =>
+        Fragment(receivesShadows, (textured ? "#define TEXTURED 1\n" : "#define TEXTURED 0\n") + litFragment);
 
     /// <summary>The merged program's fragments, with or without the sun's shadows on them.</summary>
     public static string MergedFragment(bool receivesShadows) => Fragment(receivesShadows, mergedFragment);
@@ -152,7 +156,11 @@ internal static class ShaderSources
 
         void main()
         {
+        #if TEXTURED
             vec4 colour = texture(texture0, fragTexCoord) * baseColour * fragTint;
+        #else
+            vec4 colour = baseColour * fragTint;
+        #endif
             float r = length(fragTexCoord - vec2(0.5)) * 2.0;
             colour.a *= shading == 2 ? clamp((1.0 - r) * 2.5, 0.0, 1.0) : 1.0;
             finalColor = vec4(Lit(colour.rgb), colour.a);
