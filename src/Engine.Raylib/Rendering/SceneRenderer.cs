@@ -61,6 +61,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Triangles between hand-overs to the driver: a few thousand keep its threads fed without paying much per hand-over.</summary>
     private const int handOverTriangles = 3000;
+
+    /// <summary>The colour pass's first hand-over comes sooner: the driver's threads sit idle from the sun's pass until it.</summary>
+    private const int firstHandOverTriangles = 500;
     private int m_SinceHandOver;
     private RenderStats m_Stats;
 
@@ -198,7 +201,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 Rlgl.ActiveTextureSlot(0);
             }
             m_WritingDepth = true;
-            m_SinceHandOver = 0;
+            m_SinceHandOver = handOverTriangles - firstHandOverTriangles;
             DrawOpaque();
             m_WritingDepth = false;
             Rlgl.DisableDepthMask();
