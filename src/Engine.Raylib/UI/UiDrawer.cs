@@ -23,6 +23,7 @@ public sealed class UiDrawer : IDisposable
 
     private readonly UiFonts m_Fonts;
     private readonly SpriteTextures m_Textures = new();
+    private readonly ShadowCorners m_Shadows = new();
     private byte[] m_Utf8 = new byte[256];
     private readonly ITextMeasurer m_PreviousMeasurer;
     private bool m_Disposed;
@@ -90,6 +91,7 @@ public sealed class UiDrawer : IDisposable
             Text.measurer = m_PreviousMeasurer;
         }
         m_Textures.Dispose();
+        m_Shadows.Dispose();
         m_Fonts.Dispose();
     }
 
@@ -189,15 +191,20 @@ public sealed class UiDrawer : IDisposable
         Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
     /// <summary>
-    /// A soft dark shadow a little below the rectangle: layers growing outward and fading. The layers
-    /// share the middle their rounded corners leave, so each draws only its rim and the middle is
-    /// filled once at the layers' combined darkness: the same picture for a third of the blending,
-    /// which a software driver pays for pixel by pixel.
+    /// A soft dark shadow a little below the rectangle, in nine pieces of a corner picture. Where the
+    /// rectangle is too small for its corners: layers growing outward and fading, which share the
+    /// middle their rounded corners leave, so each draws only its rim and the middle is filled once
+    /// at the layers' combined darkness.
     /// </summary>
-    private static void DrawShadow(Rectangle r, float radius, float alpha)
+    private void DrawShadow(Rectangle r, float radius, float alpha)
     {
         var drop = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.03f);
         var a = alpha * 0.45f / shadowLayers;
+        var reach = shadowLayers * drop * 0.5f;
+        if (m_Shadows.TryDraw(r with { Y = r.Y + drop }, radius, reach, 1f - MathF.Pow(1f - a, shadowLayers)))
+        {
+            return;
+        }
         var colour = new Color(0, 0, 0, (int)(a * 255f));
         var outer = shadowLayers * drop * 0.5f;
         var shared = radius + outer <= MathF.Min(r.Width, r.Height) * 0.5f;

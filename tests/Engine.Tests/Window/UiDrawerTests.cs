@@ -86,6 +86,34 @@ public sealed class UiDrawerTests : EngineTest
 
     private static Vector3 Rgb(UiColor c) => new(c.X, c.Y, c.Z);
 
+    public static TheoryData<float, float, float> ShadowedPanels => new()
+    {
+        // Panel width and height, corner radius: big enough for the corner pieces, and too small for them.
+        { 120f, 40f, 10f },
+        { 120f, 12f, 10f },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(ShadowedPanels))]
+    public void A_drop_shadow_darkens_just_below_its_panel_and_fades_out_away_from_it(float w, float h, float radius)
+    {
+        Box("Paper", new Vector2(100, 60), new Vector2(200, 120), Vector4.One);
+        var panel = Box("Panel", new Vector2(100, 70), new Vector2(w, h), new UiColor(0.2f, 0.2f, 0.2f, 1f));
+        panel.cornerRadius = radius;
+        panel.dropShadow = true;
+
+        var pixels = Draw();
+
+        var bottom = 70f - (h / 2f);
+        var under = At(pixels, 100, bottom - 1.5f).X;
+        var further = At(pixels, 100, bottom - 3.5f).X;
+        Assert.True(under < 0.9f, $"just below the panel: {under}");
+        Assert.True(further >= under, $"fading away: {under} then {further}");
+        AssertNear(Vector3.One, At(pixels, 100, bottom - 12f), "well below the panel");
+        AssertNear(Vector3.One, At(pixels, 100 + (w / 2f) + 12f, 70), "well beside the panel");
+        AssertNear(new Vector3(0.2f), At(pixels, 100, 70), "the panel over its shadow");
+    }
+
     [WindowFact]
     public void A_button_draws_in_its_colour_and_shows_hover_and_disabled_tints()
     {
