@@ -8,11 +8,13 @@ namespace Tavo.Engine.Effects;
 /// ribbon from the oldest point to the newest and on to the object while it emits; a disabled trail
 /// is neither updated nor drawn.
 /// </summary>
-public sealed class TrailEffect : Behaviour, Rendering.ISlotted
+public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
 {
     private Vector3[] m_Positions = [];
 
     int Rendering.ISlotted.slot { get; set; } = -1;
+
+    int IStepped.stepSlot { get; set; } = -1;
     private float[] m_Births = [];
     private int m_First;
     private int m_Count;
@@ -90,11 +92,25 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted
 
     protected override void OnCreate() => EnsureRing();
 
-    protected override void OnEnable() => Rendering.RenderWorld.Add(this);
+    // Stepped from the frame after it first starts, while enabled, as a late hook would be.
+    protected override void Start() => EffectSteps.trails.Join(this);
 
-    protected override void OnDisable() => Rendering.RenderWorld.Remove(this);
+    protected override void OnEnable()
+    {
+        Rendering.RenderWorld.Add(this);
+        if (hasStarted)
+        {
+            EffectSteps.trails.Join(this);
+        }
+    }
 
-    protected override void LateUpdate()
+    protected override void OnDisable()
+    {
+        Rendering.RenderWorld.Remove(this);
+        EffectSteps.trails.Leave(this);
+    }
+
+    void IStepped.StepFrame()
     {
         var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         m_Clock += dt;
