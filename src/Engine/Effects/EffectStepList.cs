@@ -1,13 +1,10 @@
 namespace Tavo.Engine.Effects;
 
-/// <summary>An effect stepped once a frame by an <see cref="EffectStepList{T}"/>.</summary>
+/// <summary>An effect stepped once a frame from an <see cref="EffectStepList{T}"/>.</summary>
 internal interface IStepped
 {
     /// <summary>Place on its step list, -1 when on none.</summary>
     int stepSlot { get; set; }
-
-    /// <summary>One frame of the effect.</summary>
-    void StepFrame();
 }
 
 /// <summary>
@@ -55,34 +52,20 @@ internal sealed class EffectStepList<T> where T : Behaviour, IStepped
         m_Holes++;
     }
 
-    public void Run()
+    /// <summary>
+    /// Starts a pass: the effects to step are <paramref name="items"/> up to <paramref name="end"/>,
+    /// skipping holes. The caller steps them by their own type, so each call is direct.
+    /// </summary>
+    public void BeginPass(out T?[] items, out int end)
     {
         m_Running = true;
-        var end = m_Count;
-        var items = m_Items;
-        try
-        {
-            for (var i = 0; i < end; i++)
-            {
-                var item = items[i];
-                if (item == null)
-                {
-                    continue;
-                }
-                try
-                {
-                    item.StepFrame();
-                }
-                catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
-                {
-                    Log.Error($"LateUpdate of {item}: {e}");
-                }
-            }
-        }
-        finally
-        {
-            m_Running = false;
-        }
+        items = m_Items;
+        end = m_Count;
+    }
+
+    public void EndPass()
+    {
+        m_Running = false;
         if (m_Holes * 4 > m_Count)
         {
             Compact();
@@ -140,8 +123,50 @@ internal static class EffectSteps
 
     private static void Run()
     {
-        particles.Run();
-        trails.Run();
+        particles.BeginPass(out var effects, out var end);
+        try
+        {
+            for (var i = 0; i < end; i++)
+            {
+                if (effects[i] is { } effect)
+                {
+                    try
+                    {
+                        effect.StepFrame();
+                    }
+                    catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
+                    {
+                        Log.Error($"LateUpdate of {effect}: {e}");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            particles.EndPass();
+        }
+        trails.BeginPass(out var ribbons, out end);
+        try
+        {
+            for (var i = 0; i < end; i++)
+            {
+                if (ribbons[i] is { } trail)
+                {
+                    try
+                    {
+                        trail.StepFrame();
+                    }
+                    catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
+                    {
+                        Log.Error($"LateUpdate of {trail}: {e}");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            trails.EndPass();
+        }
     }
 
     private static void Clear()

@@ -208,7 +208,8 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
         UpdateStepping();
     }
 
-    void IStepped.StepFrame()
+    /// <summary>One frame of the effect, from its step list.</summary>
+    internal void StepFrame()
     {
         if (m_Paused || m_Phase == Phase.Stopped)
         {

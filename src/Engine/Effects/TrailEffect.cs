@@ -118,7 +118,8 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
         EffectSteps.trails.Leave(this);
     }
 
-    void IStepped.StepFrame()
+    /// <summary>One frame of the effect, from its step list.</summary>
+    internal void StepFrame()
     {
         var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         m_Clock += dt;

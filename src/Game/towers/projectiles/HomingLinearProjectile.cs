@@ -25,8 +25,10 @@ public class HomingLinearProjectile : LinearProjectile
     /// <summary>The unit whose removal this projectile listens to, if any.</summary>
     private DamageableBehaviour? m_Subscribed;
 
-    /// <summary>This shot's place among the shots homing on <see cref="m_Subscribed"/>.</summary>
-    internal int m_WatchSlot = -1;
+    // This shot's links among the shots homing on m_Subscribed.
+    internal bool m_Watched;
+    internal HomingLinearProjectile? m_WatchPrevious;
+    internal HomingLinearProjectile? m_WatchNext;
 
     /// <summary>The unit being homed on, if any.</summary>
     public Targetable? homingTarget => m_HomingTarget;

@@ -4,95 +4,94 @@ using Tavo.Engine;
 namespace ActionGameFramework.Projectiles;
 
 /// <summary>
-/// The shots homing on one unit, listening to its removal through one handler between them. A
-/// barrage keeps scores of shots on the front unit: each with a handler of its own, every shot that
-/// landed searched the unit's whole list of handlers to leave it. Here a shot joins and leaves by its
-/// place in the list. Watches are reused, so a busy fight allocates nothing once they have room.
+/// The shots homing on each unit, chained through the shots themselves, listening to the unit's
+/// removal through one handler between them. A barrage keeps scores of shots on the front unit: each
+/// with a handler of its own, every shot that landed searched the unit's whole list of handlers to
+/// leave it. Joining and leaving here are a few links, and nothing is allocated once the table has
+/// room for the units watched at once.
 /// </summary>
-internal sealed class HomingWatch
+internal static class HomingWatch
 {
-    private static readonly Dictionary<DamageableBehaviour, HomingWatch> s_Watches = new(64);
-    private static readonly Stack<HomingWatch> s_Spare = new(64);
+    // Room for a thousand units watched at once, so a big fight never grows it.
+    private static readonly Dictionary<DamageableBehaviour, HomingLinearProjectile> s_First = new(1024);
+    private static readonly Action<DamageableBehaviour> s_OnRemoved = OnRemoved;
 
-    private readonly List<HomingLinearProjectile> m_Shots = new(32);
-    private readonly Action<DamageableBehaviour> m_OnRemoved;
-    private DamageableBehaviour? m_Unit;
-
-    static HomingWatch() => EngineLoop.reset += static () =>
-    {
-        s_Watches.Clear();
-        s_Spare.Clear();
-    };
-
-    private HomingWatch() => m_OnRemoved = OnRemoved;
+    static HomingWatch() => EngineLoop.reset += static () => s_First.Clear();
 
     /// <summary>Units with shots homing on them now.</summary>
-    internal static int watchedCount => s_Watches.Count;
+    internal static int watchedCount => s_First.Count;
 
     /// <summary><paramref name="shot"/> hears of <paramref name="unit"/>'s removal from now on.</summary>
     public static void Join(HomingLinearProjectile shot, DamageableBehaviour unit)
     {
-        if (!s_Watches.TryGetValue(unit, out var watch))
+        if (shot.m_Watched)
         {
-            watch = s_Spare.Count > 0 ? s_Spare.Pop() : new HomingWatch();
-            watch.m_Unit = unit;
-            s_Watches.Add(unit, watch);
-            unit.removed += watch.m_OnRemoved;
+            return;
         }
-        shot.m_WatchSlot = watch.m_Shots.Count;
-        watch.m_Shots.Add(shot);
+        shot.m_Watched = true;
+        shot.m_WatchPrevious = null;
+        if (s_First.TryGetValue(unit, out var first))
+        {
+            shot.m_WatchNext = first;
+            first.m_WatchPrevious = shot;
+            s_First[unit] = shot;
+            return;
+        }
+        shot.m_WatchNext = null;
+        s_First.Add(unit, shot);
+        unit.removed += s_OnRemoved;
     }
 
     /// <summary><paramref name="shot"/> no longer hears of <paramref name="unit"/>'s removal.</summary>
     public static void Leave(HomingLinearProjectile shot, DamageableBehaviour unit)
     {
-        var slot = shot.m_WatchSlot;
-        shot.m_WatchSlot = -1;
-        if (slot < 0 || !s_Watches.TryGetValue(unit, out var watch) || slot >= watch.m_Shots.Count || watch.m_Shots[slot] != shot)
+        if (!shot.m_Watched)
         {
             return;
         }
-        var shots = watch.m_Shots;
-        var last = shots.Count - 1;
-        if (slot != last)
+        var previous = shot.m_WatchPrevious;
+        var next = shot.m_WatchNext;
+        Unlink(shot);
+        if (previous != null)
         {
-            var moved = shots[last];
-            shots[slot] = moved;
-            moved.m_WatchSlot = slot;
+            previous.m_WatchNext = next;
         }
-        shots.RemoveAt(last);
-        if (last == 0)
+        else if (next != null)
         {
-            watch.Release();
+            s_First[unit] = next;
+        }
+        else
+        {
+            s_First.Remove(unit);
+            unit.removed -= s_OnRemoved;
+        }
+        if (next != null)
+        {
+            next.m_WatchPrevious = previous;
         }
     }
 
-    private void OnRemoved(DamageableBehaviour unit)
+    private static void OnRemoved(DamageableBehaviour unit)
     {
-        // Out of the table before the shots hear of it: a shot fired at the unit meanwhile starts a new watch.
-        Forget();
-        var shots = m_Shots;
-        for (var i = shots.Count - 1; i >= 0; i--)
+        // Out of the table before the shots hear of it: a shot fired at the unit meanwhile starts anew.
+        if (!s_First.Remove(unit, out var shot))
         {
-            var shot = shots[i];
-            shots.RemoveAt(i);
-            shot.m_WatchSlot = -1;
+            return;
+        }
+        unit.removed -= s_OnRemoved;
+        while (shot != null)
+        {
+            var next = shot.m_WatchNext;
+            Unlink(shot);
             shot.OnTargetDied(unit);
+            shot = next;
         }
-        s_Spare.Push(this);
     }
 
-    private void Release()
+    private static void Unlink(HomingLinearProjectile shot)
     {
-        Forget();
-        s_Spare.Push(this);
-    }
-
-    private void Forget()
-    {
-        var unit = m_Unit!;
-        unit.removed -= m_OnRemoved;
-        s_Watches.Remove(unit);
-        m_Unit = null;
+        shot.m_Watched = false;
+        shot.m_WatchPrevious = null;
+        shot.m_WatchNext = null;
     }
 }
