@@ -33,6 +33,9 @@ public class CombatBenchmarks
 
     private CombatScene m_Scene = null!;
 
+    /// <summary>The fight set up by <see cref="Setup"/>.</summary>
+    public CombatScene scene => m_Scene;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -59,5 +62,5 @@ public class CombatBenchmarks
     public void Step() => CombatScene.Step();
 
     private void Report(string when) =>
-        Console.WriteLine($"// Combat {layout} {when}: {m_Scene.LiveShots()} live shots, {m_Scene.liveAgents} enemies, {m_Scene.respawns} sent out again");
+        Console.WriteLine($"// Combat {layout} {when}: {m_Scene.LiveShots()} live shots ({m_Scene.LiveProjectiles()} projectiles), {m_Scene.liveAgents} enemies, {m_Scene.respawns} sent out again");
 }

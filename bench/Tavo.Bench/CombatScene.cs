@@ -206,6 +206,22 @@ public sealed class CombatScene
         return count;
     }
 
+    /// <summary>Shots in flight now: the active pooled objects that are projectiles.</summary>
+    public int LiveProjectiles()
+    {
+        var count = 0;
+        var pools = m_Pools.transform;
+        for (var i = 0; i < pools.childCount; i++)
+        {
+            var obj = pools.GetChild(i).sceneObject;
+            if (obj.activeSelf && obj.GetComponent<ActionGameFramework.Projectiles.IProjectile>() != null)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
     /// <summary>Enemies out on the road.</summary>
     public int liveAgents => levelManager.numberOfEnemies;
 

@@ -1,1 +1,6 @@
+if (args.Length > 0 && args[0] == "combat-probe")
+{
+    return Tavo.Bench.CombatProbe.Run(args);
+}
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

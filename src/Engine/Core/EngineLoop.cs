@@ -32,6 +32,12 @@ public static class EngineLoop
     /// </summary>
     public static event Action? updateSystems;
 
+    /// <summary>
+    /// Runs right after the frame's LateUpdate hooks: systems that step many objects of one kind
+    /// (effects) in one loop, once everything has moved this frame.
+    /// </summary>
+    public static event Action? lateUpdateSystems;
+
     /// <summary>Draws the frame after every change to it is done.</summary>
     public static Action? renderStage;
 
@@ -97,6 +103,7 @@ public static class EngineLoop
         DelayedCalls.Run();
         Routines.Run();
         s_LateUpdate.Run();
+        lateUpdateSystems?.Invoke();
         FlushDestroyed();
         SceneManager.ApplyPendingLoad();
         if (renderStage != null)

@@ -14,9 +14,11 @@ namespace Tavo.Engine.Effects;
 /// first with <c>Simulate(0, true, true)</c> to start over.
 /// </para>
 /// </summary>
-public sealed class ParticleEffect : Behaviour, Rendering.ISlotted
+public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
 {
     int Rendering.ISlotted.slot { get; set; } = -1;
+
+    int IStepped.stepSlot { get; set; } = -1;
 
     private enum Phase
     {
@@ -59,6 +61,9 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted
     private bool m_HaveEmitter;
     private Vector3 m_EmitterPosition;
     private Quaternion m_EmitterRotation;
+
+    // Started and enabled: stepped each frame while it plays, as a late hook would be.
+    private bool m_Live;
 
     /// <summary>Seconds of one cycle.</summary>
     public float duration = 5f;
@@ -170,29 +175,41 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted
         {
             m_Phase = Phase.Finishing;
         }
+        UpdateStepping();
         return emitted;
     }
 
     protected override void OnCreate() => EnsurePool();
 
+    protected override void Start()
+    {
+        m_Live = true;
+        UpdateStepping();
+    }
+
     protected override void OnEnable()
     {
         Rendering.RenderWorld.Add(this);
+        m_Live = hasStarted;
         if (playOnEnable)
         {
             PlaySelf();
         }
+        UpdateStepping();
     }
 
     protected override void OnDisable()
     {
         Rendering.RenderWorld.Remove(this);
+        m_Live = false;
         m_Count = 0;
         m_Phase = Phase.Stopped;
         m_Paused = false;
+        UpdateStepping();
     }
 
-    protected override void LateUpdate()
+    /// <summary>One frame of the effect, from its step list.</summary>
+    internal void StepFrame()
     {
         if (m_Paused || m_Phase == Phase.Stopped)
         {
@@ -202,6 +219,20 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted
         if (dt > 0f)
         {
             Step(dt);
+            UpdateStepping();
+        }
+    }
+
+    /// <summary>On the step list while live and not stopped: half the bursts of a busy fight have ended and wait for their pool.</summary>
+    private void UpdateStepping()
+    {
+        if (m_Live && m_Phase != Phase.Stopped)
+        {
+            EffectSteps.particles.Join(this);
+        }
+        else
+        {
+            EffectSteps.particles.Leave(this);
         }
     }
 
@@ -265,6 +296,7 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted
                 SimulateSelf(seconds, flag);
                 break;
         }
+        UpdateStepping();
     }
 
     private void PlaySelf()

@@ -8,15 +8,23 @@ namespace Tavo.Engine.Effects;
 /// ribbon from the oldest point to the newest and on to the object while it emits; a disabled trail
 /// is neither updated nor drawn.
 /// </summary>
-public sealed class TrailEffect : Behaviour, Rendering.ISlotted
+public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
 {
     private Vector3[] m_Positions = [];
 
     int Rendering.ISlotted.slot { get; set; } = -1;
+
+    int IStepped.stepSlot { get; set; } = -1;
     private float[] m_Births = [];
     private int m_First;
     private int m_Count;
     private float m_Clock;
+
+    // Thousands of trails step each frame: the oldest point's birth, the newest point and the
+    // transform are kept at hand, so most frames read neither ring nor the object.
+    private float m_OldestBirth;
+    private Vector3 m_Newest;
+    private Transform? m_Transform;
 
     /// <summary>Seconds a point stays on the ribbon.</summary>
     public float time = 0.5f;
@@ -86,45 +94,59 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted
         }
         m_Positions[slot] = position;
         m_Births[slot] = m_Clock;
+        m_Newest = position;
+        m_OldestBirth = m_Births[m_First];
     }
 
     protected override void OnCreate() => EnsureRing();
 
-    protected override void OnEnable() => Rendering.RenderWorld.Add(this);
+    // Stepped from the frame after it first starts, while enabled, as a late hook would be.
+    protected override void Start() => EffectSteps.trails.Join(this);
 
-    protected override void OnDisable() => Rendering.RenderWorld.Remove(this);
+    protected override void OnEnable()
+    {
+        Rendering.RenderWorld.Add(this);
+        if (hasStarted)
+        {
+            EffectSteps.trails.Join(this);
+        }
+    }
 
-    protected override void LateUpdate()
+    protected override void OnDisable()
+    {
+        Rendering.RenderWorld.Remove(this);
+        EffectSteps.trails.Leave(this);
+    }
+
+    /// <summary>One frame of the effect, from its step list.</summary>
+    internal void StepFrame()
     {
         var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         m_Clock += dt;
-        // Thousands of trails age each frame: the ring wraps by a compare, not a division.
-        var births = m_Births;
-        var length = births.Length;
-        while (m_Count > 0 && m_Clock - births[m_First] >= time)
+        if (m_Count > 0 && m_Clock - m_OldestBirth >= time)
         {
-            if (++m_First == length)
+            // The ring wraps by a compare, not a division.
+            var births = m_Births;
+            var length = births.Length;
+            while (m_Count > 0 && m_Clock - births[m_First] >= time)
             {
-                m_First = 0;
+                if (++m_First == length)
+                {
+                    m_First = 0;
+                }
+                m_Count--;
             }
-            m_Count--;
+            if (m_Count > 0)
+            {
+                m_OldestBirth = births[m_First];
+            }
         }
         if (!emitting)
         {
             return;
         }
-        var here = transform.position;
-        if (m_Count == 0)
-        {
-            AddPosition(here);
-            return;
-        }
-        var newest = m_First + m_Count - 1;
-        if (newest >= length)
-        {
-            newest -= length;
-        }
-        if (Vector3.DistanceSquared(here, m_Positions[newest]) >= minVertexDistance * minVertexDistance)
+        var here = (m_Transform ??= transform).position;
+        if (m_Count == 0 || Vector3.DistanceSquared(here, m_Newest) >= minVertexDistance * minVertexDistance)
         {
             AddPosition(here);
         }
@@ -151,5 +173,10 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted
         m_Births = births;
         m_First = 0;
         m_Count = keep;
+        if (keep > 0)
+        {
+            m_Newest = positions[keep - 1];
+            m_OldestBirth = births[0];
+        }
     }
 }

@@ -26,6 +26,7 @@ public sealed class TrailEffectTests : EngineTest
     [InlineData("points older than half a second are gone", 10, 4, 6f, 9f)]
     [InlineData("moves shorter than the vertex distance add nothing", 10, 1, 0f, 0f)]
     [InlineData("a full ring drops its oldest points", 10, 2, 8f, 9f)]
+    [InlineData("every other move is far enough from the newest point", 10, 5, 0f, 8f)]
     public void A_trail_keeps_the_recent_positions(string name, int frames, int count, float oldestX, float newestX)
     {
         var trail = Moving(t =>
@@ -33,6 +34,11 @@ public sealed class TrailEffectTests : EngineTest
             if (name.StartsWith("moves", StringComparison.Ordinal))
             {
                 t.minVertexDistance = 100f;
+                t.time = 100f;
+            }
+            if (name.StartsWith("every other", StringComparison.Ordinal))
+            {
+                t.minVertexDistance = 1.5f;
                 t.time = 100f;
             }
             if (name.StartsWith("a full ring", StringComparison.Ordinal))

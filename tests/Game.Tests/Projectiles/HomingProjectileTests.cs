@@ -135,4 +135,67 @@ public sealed class HomingProjectileTests : GameTest
         Assert.Same(second, missile.homingTarget);
         Assert.True(AngleBetween(second.position - missile.transform.position, Body(missile).velocity) < 0.5f);
     }
+
+    [Theory]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 4 })]
+    [InlineData(new[] { 1, 3 })]
+    [InlineData(new[] { 0, 2, 4 })]
+    public void Shots_on_one_unit_each_hear_of_its_removal_until_they_go_back_to_the_pool(int[] repooled)
+    {
+        var first = Enemy(new Vector3(0, 0, 20), name: "First");
+        var second = Enemy(new Vector3(20, 0, 0), name: "Second");
+        var missiles = new HomingLinearProjectile[5];
+        for (var i = 0; i < missiles.Length; i++)
+        {
+            missiles[i] = Missile();
+            missiles[i].SetHomingTarget(first);
+            missiles[i].FireAtPoint(Vector3.Zero, first.position);
+        }
+        // Some land and come out again at another unit; the rest still home on the first.
+        foreach (var i in repooled)
+        {
+            missiles[i].sceneObject.SetActive(false);
+            missiles[i].sceneObject.SetActive(true);
+            missiles[i].SetHomingTarget(second);
+            missiles[i].FireAtPoint(Vector3.Zero, second.position);
+        }
+
+        first.Remove();
+        for (var i = 0; i < missiles.Length; i++)
+        {
+            Assert.Same(repooled.Contains(i) ? second : null, missiles[i].homingTarget);
+        }
+        Assert.Equal(1, HomingWatch.watchedCount);
+
+        second.Remove();
+        Assert.All(missiles, missile => Assert.Null(missile.homingTarget));
+        Assert.Equal(0, HomingWatch.watchedCount);
+    }
+
+    [Fact]
+    public void A_unit_no_shot_homes_on_any_more_is_no_longer_watched()
+    {
+        var enemy = Enemy(new Vector3(0, 0, 20));
+        var missiles = new[] { Missile(), Missile() };
+        foreach (var missile in missiles)
+        {
+            missile.SetHomingTarget(enemy);
+            missile.FireAtPoint(Vector3.Zero, enemy.position);
+        }
+        Assert.Equal(1, HomingWatch.watchedCount);
+
+        foreach (var missile in missiles)
+        {
+            missile.sceneObject.SetActive(false);
+        }
+
+        Assert.Equal(0, HomingWatch.watchedCount);
+        // A shot fired at it afterwards still hears of its removal.
+        missiles[0].sceneObject.SetActive(true);
+        missiles[0].SetHomingTarget(enemy);
+        missiles[0].FireAtPoint(Vector3.Zero, enemy.position);
+        enemy.Remove();
+        Assert.Null(missiles[0].homingTarget);
+    }
 }

@@ -22,11 +22,13 @@ public class HomingLinearProjectile : LinearProjectile
     /// <summary>The target's velocity, sampled every physics step.</summary>
     protected Vector3 m_TargetVelocity;
 
-    // Made with the projectile, so that a pooled shot's first flight allocates nothing.
-    private readonly Action<DamageableBehaviour> m_OnTargetDied;
-
     /// <summary>The unit whose removal this projectile listens to, if any.</summary>
     private DamageableBehaviour? m_Subscribed;
+
+    // This shot's links among the shots homing on m_Subscribed.
+    internal bool m_Watched;
+    internal HomingLinearProjectile? m_WatchPrevious;
+    internal HomingLinearProjectile? m_WatchNext;
 
     /// <summary>The unit being homed on, if any.</summary>
     public Targetable? homingTarget => m_HomingTarget;
@@ -45,9 +47,9 @@ public class HomingLinearProjectile : LinearProjectile
     /// <summary>The unit left play: fly straight on.</summary>
     public void OnTargetDied(DamageableBehaviour unit)
     {
-        unit.removed -= targetDiedHandler;
         if (m_Subscribed == unit)
         {
+            HomingWatch.Leave(this, unit);
             m_Subscribed = null;
         }
         m_HomingTarget = null;
@@ -78,7 +80,7 @@ public class HomingLinearProjectile : LinearProjectile
         if (m_Subscribed != m_HomingTarget)
         {
             Unsubscribe();
-            m_HomingTarget!.removed += targetDiedHandler;
+            HomingWatch.Join(this, m_HomingTarget!);
             m_Subscribed = m_HomingTarget;
         }
         base.Fire(firingVector);
@@ -129,12 +131,8 @@ public class HomingLinearProjectile : LinearProjectile
     {
         if (m_Subscribed != null)
         {
-            m_Subscribed.removed -= targetDiedHandler;
+            HomingWatch.Leave(this, m_Subscribed);
             m_Subscribed = null;
         }
     }
-
-    public HomingLinearProjectile() => m_OnTargetDied = OnTargetDied;
-
-    private Action<DamageableBehaviour> targetDiedHandler => m_OnTargetDied;
 }

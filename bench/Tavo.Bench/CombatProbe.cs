@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace Tavo.Bench;
+
+/// <summary>
+/// Runs one combat layout outside the benchmark harness, for profilers and quick side-by-side
+/// timing: <c>combat-probe Barrage 500</c> warms the fight up, times that many steps and prints
+/// the mean and median step, the bytes allocated and the peak of live shots.
+/// </summary>
+public static class CombatProbe
+{
+    public static int Run(string[] args)
+    {
+        var layout = args.Length > 1 ? Enum.Parse<CombatLayout>(args[1], ignoreCase: true) : CombatLayout.Barrage;
+        var steps = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 500;
+        var bench = new CombatBenchmarks { layout = layout };
+        bench.Setup();
+        var scene = bench.scene;
+        var times = new double[steps];
+        var peak = 0;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < steps; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            CombatScene.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (i % 10 == 0)
+            {
+                peak = Math.Max(peak, scene.LiveProjectiles());
+            }
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Array.Sort(times);
+        Console.WriteLine(FormattableString.Invariant(
+            $"probe {layout}: mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, {allocated / (double)steps:F1} B/step, peak live projectiles {peak}"));
+        var playing = 0;
+        var effects = Tavo.Engine.Rendering.RenderWorld.particleEffects;
+        foreach (var effect in effects)
+        {
+            playing += effect.isStopped ? 0 : 1;
+        }
+        Console.WriteLine(FormattableString.Invariant(
+            $"hooks: {Tavo.Engine.EngineLoop.updateCount} update, {Tavo.Engine.EngineLoop.lateUpdateCount} late, {Tavo.Engine.EngineLoop.physicsUpdateCount} physics; particle effects {effects.Length} ({playing} playing), trails {Tavo.Engine.Rendering.RenderWorld.trails.Length}"));
+        bench.Cleanup();
+        return 0;
+    }
+}
