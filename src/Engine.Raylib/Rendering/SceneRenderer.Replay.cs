@@ -108,7 +108,7 @@ public sealed unsafe partial class SceneRenderer
             }
             var s = m_Shaders;
             var index = 0;
-            m_SinceHandOver = handOverTriangles - firstHandOverTriangles;
+            BeginHandOvers();
             foreach (var d in recording.draws)
             {
                 if (index++ == recording.mergedAt)

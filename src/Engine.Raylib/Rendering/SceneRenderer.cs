@@ -201,7 +201,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 Rlgl.ActiveTextureSlot(0);
             }
             m_WritingDepth = true;
-            m_SinceHandOver = handOverTriangles - firstHandOverTriangles;
+            BeginHandOvers();
             DrawOpaque();
             m_WritingDepth = false;
             Rlgl.DisableDepthMask();
@@ -505,6 +505,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// a driver that rasterises on other threads waits for a flush to start, and the frame's own
     /// thread then goes on turning vertices while they fill pixels.
     /// </summary>
+    private void BeginHandOvers() => m_SinceHandOver = handOverTriangles - firstHandOverTriangles;
+
     private void HandOver(int triangles)
     {
         m_SinceHandOver += triangles;

@@ -17,7 +17,7 @@ namespace Tavo.Engine.Raylib.UI;
 /// </summary>
 public sealed class UiDrawer : IDisposable
 {
-    // Each layer blends the whole panel again; on a software driver three are a third of the frame's interface cost of six.
+    // The drop shadow is as dark as this many faint layers, and reaches out as far as they grew.
     private const int shadowLayers = 3;
     private const int roundSegments = 8;
 
@@ -191,10 +191,8 @@ public sealed class UiDrawer : IDisposable
         Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
     /// <summary>
-    /// A soft dark shadow a little below the rectangle, in nine pieces of a corner picture. Where the
-    /// rectangle is too small for its corners: layers growing outward and fading, which share the
-    /// middle their rounded corners leave, so each draws only its rim and the middle is filled once
-    /// at the layers' combined darkness.
+    /// A soft dark shadow a little below the rectangle, in nine pieces of a corner picture. A
+    /// rectangle too small for its corners gets layers growing outward and fading instead.
     /// </summary>
     private void DrawShadow(Rectangle r, float radius, float alpha)
     {
@@ -206,45 +204,12 @@ public sealed class UiDrawer : IDisposable
             return;
         }
         var colour = new Color(0, 0, 0, (int)(a * 255f));
-        var outer = shadowLayers * drop * 0.5f;
-        var shared = radius + outer <= MathF.Min(r.Width, r.Height) * 0.5f;
         for (var i = shadowLayers; i >= 1; i--)
         {
             var grow = i * drop * 0.5f;
             var layer = new Rectangle(r.X - grow, r.Y - grow + drop, r.Width + (2f * grow), r.Height + (2f * grow));
-            if (shared)
-            {
-                DrawRim(layer, radius + grow, colour);
-            }
-            else
-            {
-                RL.DrawRectangleRounded(layer, Roundness(layer, radius + grow), roundSegments, colour);
-            }
+            RL.DrawRectangleRounded(layer, Roundness(layer, radius + grow), roundSegments, colour);
         }
-        if (shared)
-        {
-            var combined = 1f - MathF.Pow(1f - (colour.A / 255f), shadowLayers);
-            var middle = new Rectangle(r.X + radius, r.Y + drop + radius, r.Width - (2f * radius), r.Height - (2f * radius));
-            RL.DrawRectangleRec(middle, new Color(0, 0, 0, (int)MathF.Round(combined * 255f)));
-        }
-    }
-
-    /// <summary>A rounded rectangle without its middle: four edge strips <paramref name="corner"/> deep and four quarter discs.</summary>
-    private static void DrawRim(Rectangle l, float corner, Color colour)
-    {
-        var inner = new Rectangle(l.X + corner, l.Y + corner, l.Width - (2f * corner), l.Height - (2f * corner));
-        RL.DrawRectangleRec(new Rectangle(inner.X, l.Y, inner.Width, corner), colour);
-        RL.DrawRectangleRec(new Rectangle(inner.X, inner.Y + inner.Height, inner.Width, corner), colour);
-        RL.DrawRectangleRec(new Rectangle(l.X, inner.Y, corner, inner.Height), colour);
-        RL.DrawRectangleRec(new Rectangle(inner.X + inner.Width, inner.Y, corner, inner.Height), colour);
-        if (corner <= 0f)
-        {
-            return;
-        }
-        RL.DrawCircleSector(new Vector2(inner.X, inner.Y), corner, 180f, 270f, roundSegments, colour);
-        RL.DrawCircleSector(new Vector2(inner.X + inner.Width, inner.Y), corner, 270f, 360f, roundSegments, colour);
-        RL.DrawCircleSector(new Vector2(inner.X + inner.Width, inner.Y + inner.Height), corner, 0f, 90f, roundSegments, colour);
-        RL.DrawCircleSector(new Vector2(inner.X, inner.Y + inner.Height), corner, 90f, 180f, roundSegments, colour);
     }
 
     /// <summary>A sweep of the rectangle round its centre: a fan of triangles out to the edge, every 6 degrees.</summary>
