@@ -52,10 +52,10 @@ internal sealed unsafe class SceneShaders : IDisposable
         var shaders = new List<Shader>();
         try
         {
-            shaders.Add(Load("lit", ShaderSources.litVertex, ShaderSources.LitFragment(true, true)));
-            shaders.Add(Load("lit unshadowed", ShaderSources.litVertex, ShaderSources.LitFragment(false, true)));
-            shaders.Add(Load("lit plain", ShaderSources.litVertex, ShaderSources.LitFragment(true, false)));
-            shaders.Add(Load("lit plain unshadowed", ShaderSources.litVertex, ShaderSources.LitFragment(false, false)));
+            shaders.Add(Load("lit", ShaderSources.LitVertex(true), ShaderSources.LitFragment(true, true)));
+            shaders.Add(Load("lit unshadowed", ShaderSources.LitVertex(true), ShaderSources.LitFragment(false, true)));
+            shaders.Add(Load("lit plain", ShaderSources.LitVertex(false), ShaderSources.LitFragment(true, false)));
+            shaders.Add(Load("lit plain unshadowed", ShaderSources.LitVertex(false), ShaderSources.LitFragment(false, false)));
             shaders.Add(Load("merged", ShaderSources.mergedVertex, ShaderSources.MergedFragment(true)));
             shaders.Add(Load("merged unshadowed", ShaderSources.mergedVertex, ShaderSources.MergedFragment(false)));
             shaders.Add(Load("depth", ShaderSources.depthVertex, ShaderSources.depthFragment));
