@@ -135,7 +135,7 @@ public sealed unsafe partial class SceneRenderer
                 {
                     Rlgl.DisableBackfaceCulling();
                 }
-                RL.DrawMeshInstanced(d.mesh, s.Lit(d.receivesShadows, d.texture != 0), all + d.offset, d.count);
+                RL.DrawMeshInstanced(d.mesh, s.Lit(d.receivesShadows, d.texture != 0, d.shading == shadingSoftSpot), all + d.offset, d.count);
                 HandOver(d.triangles * d.count);
                 if (d.doubleSided)
                 {

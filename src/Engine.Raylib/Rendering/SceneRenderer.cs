@@ -475,7 +475,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         fixed (Matrix4x4* first = &m_Instances[offset])
         {
-            RL.DrawMeshInstanced(mesh, s.Lit(receivesShadows, s.currentTexture != 0), first, count);
+            RL.DrawMeshInstanced(mesh, s.Lit(receivesShadows, s.currentTexture != 0, shading == shadingSoftSpot), first, count);
         }
         if (doubleSided)
         {

@@ -115,8 +115,8 @@ internal static class ShaderSources
 
         """;
 
-    /// <summary>The instanced lit program's vertices, with or without a picture on them.</summary>
-    public static string LitVertex(bool textured) => Header(false, textured) + vertexLight +
+    /// <summary>The instanced lit program's vertices, with or without a picture on them, or as soft spots.</summary>
+    public static string LitVertex(bool textured, bool softSpot) => Header(false, textured, softSpot) + vertexLight +
         """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -128,7 +128,9 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform vec4 baseColour;
 
+        #if TEXTURED || SOFT_SPOT
         out vec2 fragTexCoord;
+        #endif
         out float fragAlpha;
 
         void main()
@@ -145,31 +147,37 @@ internal static class ShaderSources
             mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             LightVertex(world.xyz, cofactors * vertexNormal * sign(dot(m[0], cofactors[0])), colour.rgb);
             fragAlpha = colour.a;
+        #if TEXTURED || SOFT_SPOT
             fragTexCoord = vertexTexCoord;
+        #endif
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>
-    /// The lit program's fragments, with or without the sun's shadows on them, and with or without a
-    /// picture: a software driver pays for every look-up, even into the plain white one.
+    /// The lit program's fragments, with or without the sun's shadows on them, with or without a
+    /// picture, and as soft round spots (particles) or not: a software driver pays for every
+    /// look-up, even into the plain white picture, and for the spot's fade on every fragment.
     /// </summary>
-    public static string LitFragment(bool receivesShadows, bool textured) => Header(receivesShadows, textured) + fragmentLight + litFragment;
+    public static string LitFragment(bool receivesShadows, bool textured, bool softSpot) =>
+        Header(receivesShadows, textured, softSpot) + fragmentLight + litFragment;
 
     /// <summary>The merged program's fragments, with or without the sun's shadows on them.</summary>
     public static string MergedFragment(bool receivesShadows) => Header(receivesShadows, false) + fragmentLight + mergedFragment;
 
-    private static string Header(bool receivesShadows, bool textured) =>
+    private static string Header(bool receivesShadows, bool textured, bool softSpot = false) =>
         version + (receivesShadows ? "#define RECEIVES_SHADOWS 1\n" : "#define RECEIVES_SHADOWS 0\n") +
-        (textured ? "#define TEXTURED 1\n" : "#define TEXTURED 0\n");
+        (textured ? "#define TEXTURED 1\n" : "#define TEXTURED 0\n") +
+        (softSpot ? "#define SOFT_SPOT 1\n" : "#define SOFT_SPOT 0\n");
 
     private const string litFragment =
         """
+        #if TEXTURED || SOFT_SPOT
         in vec2 fragTexCoord;
+        #endif
         in float fragAlpha;
 
         uniform sampler2D texture0;
-        uniform int shading;
 
         void main()
         {
@@ -181,8 +189,10 @@ internal static class ShaderSources
             vec3 rgb = fragUnshaded + fragSunlit * SunShare();
             float alpha = fragAlpha;
         #endif
+        #if SOFT_SPOT
             float r = length(fragTexCoord - vec2(0.5)) * 2.0;
-            alpha *= shading == 2 ? clamp((1.0 - r) * 2.5, 0.0, 1.0) : 1.0;
+            alpha *= clamp((1.0 - r) * 2.5, 0.0, 1.0);
+        #endif
             finalColor = vec4(rgb, alpha);
         }
         """;
