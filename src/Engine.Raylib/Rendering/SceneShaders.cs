@@ -52,14 +52,14 @@ internal sealed unsafe class SceneShaders : IDisposable
         var shaders = new List<Shader>();
         try
         {
-            shaders.Add(Load("lit", ShaderSources.LitVertex(true, false), ShaderSources.LitFragment(true, true, false)));
-            shaders.Add(Load("lit unshadowed", ShaderSources.LitVertex(true, false), ShaderSources.LitFragment(false, true, false)));
-            shaders.Add(Load("lit plain", ShaderSources.LitVertex(false, false), ShaderSources.LitFragment(true, false, false)));
-            shaders.Add(Load("lit plain unshadowed", ShaderSources.LitVertex(false, false), ShaderSources.LitFragment(false, false, false)));
-            shaders.Add(Load("merged", ShaderSources.mergedVertex, ShaderSources.MergedFragment(true)));
-            shaders.Add(Load("merged unshadowed", ShaderSources.mergedVertex, ShaderSources.MergedFragment(false)));
-            shaders.Add(Load("soft spot", ShaderSources.LitVertex(true, true), ShaderSources.LitFragment(false, true, true)));
-            shaders.Add(Load("soft spot plain", ShaderSources.LitVertex(false, true), ShaderSources.LitFragment(false, false, true)));
+            shaders.Add(Load("lit", ShaderSources.LitVertex(true, true, false), ShaderSources.LitFragment(true, true, false)));
+            shaders.Add(Load("lit unshadowed", ShaderSources.LitVertex(false, true, false), ShaderSources.LitFragment(false, true, false)));
+            shaders.Add(Load("lit plain", ShaderSources.LitVertex(true, false, false), ShaderSources.LitFragment(true, false, false)));
+            shaders.Add(Load("lit plain unshadowed", ShaderSources.LitVertex(false, false, false), ShaderSources.LitFragment(false, false, false)));
+            shaders.Add(Load("merged", ShaderSources.MergedVertex(true), ShaderSources.MergedFragment(true)));
+            shaders.Add(Load("merged unshadowed", ShaderSources.MergedVertex(false), ShaderSources.MergedFragment(false)));
+            shaders.Add(Load("soft spot", ShaderSources.LitVertex(false, true, true), ShaderSources.LitFragment(false, true, true)));
+            shaders.Add(Load("soft spot plain", ShaderSources.LitVertex(false, false, true), ShaderSources.LitFragment(false, false, true)));
             shaders.Add(Load("depth", ShaderSources.depthVertex, ShaderSources.depthFragment));
         }
         catch

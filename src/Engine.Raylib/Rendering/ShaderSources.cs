@@ -18,10 +18,11 @@ internal static class ShaderSources
     public const int shadowMapUnit = 10;
 
     // The software driver these run on turns every branch into masked work that always runs, and it
-    // pays for every value handed from vertex to fragment. So the lighting, the fog and the sun's depth
-    // look-up are worked out once per vertex (the faces are flat: per vertex is per face), and folded
-    // into the two colours a fragment adds: what the sun's share scales and what it does not. The
-    // fragment programs have no branches and nothing left to do but the shadow look-up.
+    // pays for every value handed from vertex to fragment, on every triangle and every pixel. So the
+    // lighting, the fog and the sun's depth look-up are worked out once per vertex (the faces are
+    // flat: per vertex is per face), and folded into the two colours a fragment adds: what the sun's
+    // share scales and what it does not; where nothing shadows the surface, into one. The fragment
+    // programs have no branches and nothing left to do but the shadow look-up.
 
     /// <summary>The light at a vertex, folded with the fog and the colour, and where it falls in the sun's map.</summary>
     private const string vertexLight =
@@ -42,11 +43,14 @@ internal static class ShaderSources
         uniform float shadowNormalOffset;
         uniform float shadowBias;
 
-        // Where the vertex lies in the sun's map, its depth less the bias.
-        out vec3 fragLight;
-        // The fogged colour the sun's share does not scale, and the fogged sunlight it does.
+        // The fogged colour the sun's share does not scale.
         out vec3 fragUnshaded;
+        #if RECEIVES_SHADOWS
+        // Where the vertex lies in the sun's map, its depth less the bias, and the fogged sunlight
+        // the share it finds there scales.
+        out vec3 fragLight;
         out vec3 fragSunlit;
+        #endif
         #if TEXTURED
         // With a picture the colour is only known per fragment: the fogged skylight it multiplies.
         out vec3 fragSkylit;
@@ -62,13 +66,18 @@ internal static class ShaderSources
             bool lit = shading == 0;
             vec3 ambient = lit ? mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) : vec3(1.0);
             vec3 sun = lit ? sunColour * facing : vec3(0.0);
+            float d = distance(world, cameraPosition) * fogDensity;
+            float fog = exp(-d * d);
+        #if RECEIVES_SHADOWS
             // Pushing the point off its surface keeps a face from shadowing itself.
             vec4 light = lightViewProjection * vec4(world + n * shadowNormalOffset * (1.5 - facing), 1.0);
             fragLight = light.xyz / light.w * 0.5 + 0.5;
             fragLight.z -= shadowBias;
-            float d = distance(world, cameraPosition) * fogDensity;
-            float fog = exp(-d * d);
             fragSunlit = colour * sun * fog;
+        #else
+            // Unshadowed, the sun is one more light on the surface.
+            ambient += sun;
+        #endif
         #if TEXTURED
             fragSkylit = colour * ambient * fog;
             fragUnshaded = mix(fogColour, emission, fog);
@@ -79,12 +88,14 @@ internal static class ShaderSources
 
         """;
 
-    /// <summary>The share of the sun that reaches a fragment.</summary>
+    /// <summary>The sunlight that reaches a fragment past the shadows.</summary>
     private const string fragmentLight =
         """
-        in vec3 fragLight;
         in vec3 fragUnshaded;
+        #if RECEIVES_SHADOWS
+        in vec3 fragLight;
         in vec3 fragSunlit;
+        #endif
         #if TEXTURED
         in vec3 fragSkylit;
         #endif
@@ -96,14 +107,15 @@ internal static class ShaderSources
 
         out vec4 finalColor;
 
-        float SunShare()
+        // None where the sun is folded into the rest of the light.
+        vec3 Sunlit()
         {
         #if RECEIVES_SHADOWS
             float seen = texture(shadowMap, fragLight);
             bool inside = fragLight.x > 0.0 && fragLight.x < 1.0 && fragLight.y > 0.0 && fragLight.y < 1.0 && fragLight.z < 1.0;
-            return 1.0 - (inside ? shadowStrength : 0.0) * (1.0 - seen);
+            return fragSunlit * (1.0 - (inside ? shadowStrength : 0.0) * (1.0 - seen));
         #else
-            return 1.0;
+            return vec3(0.0);
         #endif
         }
 
@@ -115,8 +127,8 @@ internal static class ShaderSources
 
         """;
 
-    /// <summary>The instanced lit program's vertices, with or without a picture on them, or as soft spots.</summary>
-    public static string LitVertex(bool textured, bool softSpot) => Header(false, textured, softSpot) + vertexLight +
+    /// <summary>The instanced lit program's vertices, with or without shadows and a picture on them, or as soft spots.</summary>
+    public static string LitVertex(bool receivesShadows, bool textured, bool softSpot) => Header(receivesShadows, textured, softSpot) + vertexLight +
         """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -183,10 +195,10 @@ internal static class ShaderSources
         {
         #if TEXTURED
             vec4 picture = texture(texture0, fragTexCoord);
-            vec3 rgb = fragUnshaded + picture.rgb * (fragSkylit + fragSunlit * SunShare());
+            vec3 rgb = fragUnshaded + picture.rgb * (fragSkylit + Sunlit());
             float alpha = picture.a * fragAlpha;
         #else
-            vec3 rgb = fragUnshaded + fragSunlit * SunShare();
+            vec3 rgb = fragUnshaded + Sunlit();
             float alpha = fragAlpha;
         #endif
         #if SOFT_SPOT
@@ -201,7 +213,7 @@ internal static class ShaderSources
     /// The lit program for merged meshes, whose vertices are already in the world and carry their
     /// colour: no instance matrix to undo, no picture to sample, nothing see-through.
     /// </summary>
-    public static readonly string mergedVertex = Header(false, false) + vertexLight +
+    public static string MergedVertex(bool receivesShadows) => Header(receivesShadows, false) + vertexLight +
         """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -220,7 +232,7 @@ internal static class ShaderSources
         """
         void main()
         {
-            finalColor = vec4(fragUnshaded + fragSunlit * SunShare(), 1.0);
+            finalColor = vec4(fragUnshaded + Sunlit(), 1.0);
         }
         """;
 
