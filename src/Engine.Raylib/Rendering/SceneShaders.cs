@@ -6,9 +6,9 @@ namespace Tavo.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The scene's programs (lit colour, with and without a picture, and lit colour for merged meshes,
-/// each with and without the sun's shadows on what they draw, and depth for the shadow map) with
-/// their raylib materials and uniform slots. A uniform is set in every lit program at once, under
-/// the slot numbers of the first.
+/// each with and without the sun's shadows on what they draw; soft round spots; depth for the shadow
+/// map) with their raylib materials and uniform slots. A uniform is set in every lit program at once,
+/// under the slot numbers of the first, which has every uniform any of them has.
 /// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
