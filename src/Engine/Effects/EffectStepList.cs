@@ -121,11 +121,26 @@ internal static class EffectSteps
         EngineLoop.reset += Clear;
     }
 
+    /// <summary>Fewer effects than this step on the main thread alone: handing them out would cost more than it saves.</summary>
+    internal const int parallelThreshold = 256;
+
+    /// <summary>Effects in one range handed to a worker.</summary>
+    private const int k_Grain = 64;
+
+    private static readonly ParticleJob s_ParticleJob = new();
+    private static readonly TrailJob s_TrailJob = new();
+
     private static void Run()
     {
         particles.BeginPass(out var effects, out var end);
         try
         {
+            if (ParallelWork.Worth(particles.count, parallelThreshold))
+            {
+                StepParticlesInParallel(effects, end);
+                effects = [];
+                end = 0;
+            }
             for (var i = 0; i < end; i++)
             {
                 if (effects[i] is { } effect)
@@ -148,6 +163,12 @@ internal static class EffectSteps
         trails.BeginPass(out var ribbons, out end);
         try
         {
+            if (ParallelWork.Worth(trails.count, parallelThreshold))
+            {
+                StepTrailsInParallel(ribbons, end);
+                ribbons = [];
+                end = 0;
+            }
             for (var i = 0; i < end; i++)
             {
                 if (ribbons[i] is { } trail)
@@ -166,6 +187,167 @@ internal static class EffectSteps
         finally
         {
             trails.EndPass();
+        }
+    }
+
+    /// <summary>
+    /// The particle pass split across threads with the same results: what touches more than the effect
+    /// itself (transforms, seeds, the step list, reports of faults) happens on the main thread, in
+    /// list order, before and after the simulation.
+    /// </summary>
+    private static void StepParticlesInParallel(ParticleEffect?[] effects, int end)
+    {
+        var job = s_ParticleJob;
+        if (job.faults.Length < effects.Length)
+        {
+            job.faults = new Exception?[effects.Length];
+        }
+        var faults = job.faults;
+        for (var i = 0; i < end; i++)
+        {
+            if (effects[i] is { } effect)
+            {
+                try
+                {
+                    effect.PrepareFrame();
+                }
+                catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
+                {
+                    Log.Error($"LateUpdate of {effect}: {e}");
+                }
+            }
+        }
+        job.effects = effects;
+        try
+        {
+            ParallelWork.Run(job, end, k_Grain);
+        }
+        finally
+        {
+            job.effects = [];
+        }
+        Exception? first = null;
+        for (var i = 0; i < end; i++)
+        {
+            if (effects[i] is { } effect)
+            {
+                TakeFault(effect, faults, i, ref first);
+                effect.FinishFrame();
+            }
+        }
+        Rethrow(first);
+    }
+
+    /// <summary>The trail pass split across threads: each trail reads its transform on the main thread first.</summary>
+    private static void StepTrailsInParallel(TrailEffect?[] ribbons, int end)
+    {
+        var job = s_TrailJob;
+        if (job.faults.Length < ribbons.Length)
+        {
+            job.faults = new Exception?[ribbons.Length];
+        }
+        for (var i = 0; i < end; i++)
+        {
+            ribbons[i]?.PrepareFrame();
+        }
+        job.trails = ribbons;
+        try
+        {
+            ParallelWork.Run(job, end, k_Grain);
+        }
+        finally
+        {
+            job.trails = [];
+        }
+        ReportFaults(ribbons, job.faults, end);
+    }
+
+    private static void ReportFaults<T>(T?[] items, Exception?[] faults, int end) where T : Behaviour
+    {
+        Exception? first = null;
+        for (var i = 0; i < end; i++)
+        {
+            if (items[i] is { } item)
+            {
+                TakeFault(item, faults, i, ref first);
+            }
+        }
+        Rethrow(first);
+    }
+
+    /// <summary>A fault of a step run off the main thread, told in list order as the serial pass tells it; the first is thrown at the end when hooks rethrow.</summary>
+    private static void TakeFault(Behaviour item, Exception?[] faults, int i, ref Exception? first)
+    {
+        if (faults[i] is not { } fault)
+        {
+            return;
+        }
+        faults[i] = null;
+        if (EngineLoop.rethrowHookExceptions)
+        {
+            first ??= fault;
+        }
+        else
+        {
+            Log.Error($"LateUpdate of {item}: {fault}");
+        }
+    }
+
+    private static void Rethrow(Exception? fault)
+    {
+        if (fault != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+        }
+    }
+
+    private sealed class TrailJob : IParallelJob
+    {
+        public TrailEffect?[] trails = [];
+        public Exception?[] faults = [];
+
+        public void Run(int start, int end)
+        {
+            var items = trails;
+            for (var i = start; i < end; i++)
+            {
+                if (items[i] is { } trail)
+                {
+                    try
+                    {
+                        trail.SimulateFrame();
+                    }
+                    catch (Exception e)
+                    {
+                        faults[i] = e;
+                    }
+                }
+            }
+        }
+    }
+
+    private sealed class ParticleJob : IParallelJob
+    {
+        public ParticleEffect?[] effects = [];
+        public Exception?[] faults = [];
+
+        public void Run(int start, int end)
+        {
+            var items = effects;
+            for (var i = start; i < end; i++)
+            {
+                if (items[i] is { } effect)
+                {
+                    try
+                    {
+                        effect.SimulateFrame();
+                    }
+                    catch (Exception e)
+                    {
+                        faults[i] = e;
+                    }
+                }
+            }
         }
     }
 

@@ -62,6 +62,11 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
     private Vector3 m_EmitterPosition;
     private Quaternion m_EmitterRotation;
 
+    // A frame stepped off the main thread: prepared, its delta, and the rotation a local effect's gravity turns by.
+    private bool m_FramePrepared;
+    private float m_FrameDelta;
+    private Quaternion m_FrameRotation;
+
     // Started and enabled: stepped each frame while it plays, as a late hook would be.
     private bool m_Live;
 
@@ -223,6 +228,65 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
         }
     }
 
+    /// <summary>
+    /// The main thread's half before a frame stepped off it: false when there is nothing to step.
+    /// An effect yet to take its seed steps here, as seeds are handed out in step order; the others
+    /// read their transform now, so the step itself touches nothing outside the effect.
+    /// </summary>
+    internal bool PrepareFrame()
+    {
+        m_FramePrepared = false;
+        if (m_Paused || m_Phase == Phase.Stopped)
+        {
+            return false;
+        }
+        var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        if (!(dt > 0f))
+        {
+            return false;
+        }
+        if (m_Seed == 0 && m_Phase == Phase.Emitting)
+        {
+            Step(dt);
+            UpdateStepping();
+            return false;
+        }
+        m_FrameDelta = dt;
+        if (simulationSpace == SimulationSpace.World)
+        {
+            if (m_Phase == Phase.Emitting)
+            {
+                m_EmitterPosition = transform.position;
+                m_EmitterRotation = transform.rotation;
+            }
+        }
+        else
+        {
+            m_FrameRotation = transform.rotation;
+        }
+        m_FramePrepared = true;
+        return true;
+    }
+
+    /// <summary>The frame prepared by <see cref="PrepareFrame"/>; safe on any thread, one effect per thread.</summary>
+    internal void SimulateFrame()
+    {
+        if (m_FramePrepared)
+        {
+            Step(m_FrameDelta, prepared: true);
+        }
+    }
+
+    /// <summary>The main thread's half after the frame: leaves the step list once stopped.</summary>
+    internal void FinishFrame()
+    {
+        if (m_FramePrepared)
+        {
+            m_FramePrepared = false;
+            UpdateStepping();
+        }
+    }
+
     /// <summary>On the step list while live and not stopped: half the bursts of a busy fight have ended and wait for their pool.</summary>
     private void UpdateStepping()
     {
@@ -367,14 +431,15 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
     }
 
     /// <summary>Ages and moves the particles, then runs the cycle's emission.</summary>
-    private void Step(float dt)
+    private void Step(float dt, bool prepared = false)
     {
         EnsurePool();
-        m_HaveEmitter = false;
+        // A prepared frame has its emitter placed already: the emission below must not read the transform.
+        m_HaveEmitter = prepared && simulationSpace == SimulationSpace.World && m_Phase == Phase.Emitting;
         var gravity = new Vector3(0f, -gravityAcceleration * gravityModifier * dt, 0f);
         if (simulationSpace == SimulationSpace.Local && gravity != Vector3.Zero)
         {
-            gravity = Vector3.Transform(gravity, Quaternion.Inverse(transform.rotation));
+            gravity = Vector3.Transform(gravity, Quaternion.Inverse(prepared ? m_FrameRotation : transform.rotation));
         }
         var sizeChange = endSizeScale - 1f;
         var colorChange = endColor - startColor;

@@ -26,6 +26,11 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
     private Vector3 m_Newest;
     private Transform? m_Transform;
 
+    // A frame stepped off the main thread: its delta, whether it follows the object, and where that is.
+    private float m_FrameDelta;
+    private bool m_FrameEmitting;
+    private Vector3 m_FrameHere;
+
     /// <summary>Seconds a point stays on the ribbon.</summary>
     public float time = 0.5f;
 
@@ -121,7 +126,26 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
     /// <summary>One frame of the effect, from its step list.</summary>
     internal void StepFrame()
     {
-        var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        var follow = emitting;
+        Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime, follow ? (m_Transform ??= transform).position : default, follow);
+    }
+
+    /// <summary>The main thread's half before a frame stepped off it: the time and the place to follow.</summary>
+    internal void PrepareFrame()
+    {
+        m_FrameDelta = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        m_FrameEmitting = emitting;
+        if (m_FrameEmitting)
+        {
+            m_FrameHere = (m_Transform ??= transform).position;
+        }
+    }
+
+    /// <summary>The frame prepared by <see cref="PrepareFrame"/>; safe on any thread, one trail per thread.</summary>
+    internal void SimulateFrame() => Advance(m_FrameDelta, m_FrameHere, m_FrameEmitting);
+
+    private void Advance(float dt, Vector3 here, bool follow)
+    {
         m_Clock += dt;
         if (m_Count > 0 && m_Clock - m_OldestBirth >= time)
         {
@@ -141,11 +165,10 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
                 m_OldestBirth = births[m_First];
             }
         }
-        if (!emitting)
+        if (!follow)
         {
             return;
         }
-        var here = (m_Transform ??= transform).position;
         if (m_Count == 0 || Vector3.DistanceSquared(here, m_Newest) >= minVertexDistance * minVertexDistance)
         {
             AddPosition(here);

@@ -98,6 +98,10 @@ internal static partial class PhysicsWorld
 
     internal static int contactCount => s_Contacts.count;
 
+    internal static int usedCellCount => s_Grid.usedCellCount;
+
+    internal static int contactSlotCount => s_Contacts.slotCount;
+
     internal static void MarkGridDirty() => s_GridDirty = true;
 
     // ---- registry ----
@@ -124,6 +128,7 @@ internal static partial class PhysicsWorld
             Array.Resize(ref s_Ids, capacity);
             Array.Resize(ref s_BodyIndex, capacity);
             Array.Resize(ref s_Flags, capacity);
+            Array.Resize(ref s_MovedPass, capacity);
         }
         c.m_HasPrevious = false;
         c.m_Body = FindBody(c);
@@ -432,7 +437,7 @@ internal static partial class PhysicsWorld
             s_Ids[i] = c.m_Id;
             s_BodyIndex[i] = body != null ? body.m_Index : -1;
             s_Flags[i] = (byte)((c.isTrigger ? k_TriggerFlag : 0) | (c.m_Swept ? k_SweptFlag : 0) | (c.m_IgnoredPairs > 0 ? k_IgnoresFlag : 0)
-                | (WantsStay(c) ? k_StayFlag : 0));
+                | (WantsStay(c) ? k_StayFlag : 0) | (body != null && !body.isKinematic && body.inverseMass > 0f ? k_MovableFlag : 0));
             body?.m_Colliders.Add(c);
         }
     }
@@ -611,6 +616,7 @@ internal static partial class PhysicsWorld
             var c = colliders[k];
             c.MovedWithBody(delta);
             s_Shapes[c.m_Index].Translate(delta);
+            s_MovedPass[c.m_Index] = s_PairPass;
         }
         // The grid still holds the old boxes: the move is noted, and queries look at it.
     }
