@@ -18,10 +18,10 @@ internal interface IParallelJob
 internal static class ParallelWork
 {
     /// <summary>
-    /// How long a worker spins for the next job before it sleeps (200 microseconds): waking a sleeper
-    /// takes tens of microseconds, and the jobs of one frame come a few hundred apart.
+    /// How long a worker spins for the next job before it sleeps (half a millisecond): waking a sleeper
+    /// takes tens of microseconds, and the jobs of one physics step come a few hundred apart.
     /// </summary>
-    private static readonly long s_SpinTicks = System.Diagnostics.Stopwatch.Frequency / 5_000;
+    private static readonly long s_SpinTicks = System.Diagnostics.Stopwatch.Frequency / 2_000;
 
     /// <summary>Most workers started: beyond this the jobs are too short to gain from more.</summary>
     private const int k_MaximumWorkers = 7;
@@ -175,13 +175,21 @@ internal static class ParallelWork
             return latest;
         }
         s_Wake.Wait();
-        // Woken: wake the next sleeper while ranges are left, so waking costs the main thread one call.
-        latest = (int)(Volatile.Read(ref s_State) >> 32);
-        if ((int)Volatile.Read(ref s_State) < s_Batches[latest & 1].ranges)
+        // Woken: wake the next sleeper, so waking them all costs the main thread one call.
+        WakeOne();
+        return (int)(Volatile.Read(ref s_State) >> 32);
+    }
+
+    /// <summary>
+    /// Wakes the workers ahead of a job soon to come, so they spin, not sleep, when it starts: waking
+    /// takes longer than many jobs last.
+    /// </summary>
+    public static void Rouse()
+    {
+        if (!forceSerial)
         {
             WakeOne();
         }
-        return latest;
     }
 
     /// <summary>Wakes one sleeping worker, if any sleeps.</summary>

@@ -127,20 +127,18 @@ internal static class EffectSteps
     /// <summary>Effects in one range handed to a worker.</summary>
     private const int k_Grain = 64;
 
-    private static readonly ParticleJob s_ParticleJob = new();
-    private static readonly TrailJob s_TrailJob = new();
+    private static readonly StepJob s_Job = new();
 
     private static void Run()
     {
+        if (ParallelWork.Worth(particles.count + trails.count, parallelThreshold))
+        {
+            RunInParallel();
+            return;
+        }
         particles.BeginPass(out var effects, out var end);
         try
         {
-            if (ParallelWork.Worth(particles.count, parallelThreshold))
-            {
-                StepParticlesInParallel(effects, end);
-                effects = [];
-                end = 0;
-            }
             for (var i = 0; i < end; i++)
             {
                 if (effects[i] is { } effect)
@@ -163,12 +161,6 @@ internal static class EffectSteps
         trails.BeginPass(out var ribbons, out end);
         try
         {
-            if (ParallelWork.Worth(trails.count, parallelThreshold))
-            {
-                StepTrailsInParallel(ribbons, end);
-                ribbons = [];
-                end = 0;
-            }
             for (var i = 0; i < end; i++)
             {
                 if (ribbons[i] is { } trail)
@@ -191,91 +183,76 @@ internal static class EffectSteps
     }
 
     /// <summary>
-    /// The particle pass split across threads with the same results: what touches more than the effect
-    /// itself (transforms, seeds, the step list, reports of faults) happens on the main thread, in
-    /// list order, before and after the simulation.
+    /// Both passes split across threads with the same results: effects touch only themselves, so the
+    /// order among them does not matter, and what touches more (the step list, seeds, reports of
+    /// faults) is left to the main thread, which does it afterwards in list order.
     /// </summary>
-    private static void StepParticlesInParallel(ParticleEffect?[] effects, int end)
+    private static void RunInParallel()
     {
-        var job = s_ParticleJob;
-        if (job.faults.Length < effects.Length)
-        {
-            job.faults = new Exception?[effects.Length];
-        }
-        var faults = job.faults;
-        for (var i = 0; i < end; i++)
-        {
-            if (effects[i] is { } effect)
-            {
-                try
-                {
-                    effect.PrepareFrame();
-                }
-                catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
-                {
-                    Log.Error($"LateUpdate of {effect}: {e}");
-                }
-            }
-        }
-        job.effects = effects;
+        particles.BeginPass(out var effects, out var particleEnd);
+        trails.BeginPass(out var ribbons, out var trailEnd);
+        var job = s_Job;
         try
         {
-            ParallelWork.Run(job, end, k_Grain);
+            var total = particleEnd + trailEnd;
+            if (job.steps.Length < total)
+            {
+                job.steps = new ParticleEffect.OffMainStep[effects.Length + ribbons.Length];
+                job.faults = new Exception?[effects.Length + ribbons.Length];
+            }
+            job.effects = effects;
+            job.particleEnd = particleEnd;
+            job.trails = ribbons;
+            try
+            {
+                ParallelWork.Run(job, total, k_Grain);
+            }
+            finally
+            {
+                job.effects = [];
+                job.trails = [];
+            }
+            Exception? first = null;
+            var steps = job.steps;
+            for (var i = 0; i < particleEnd; i++)
+            {
+                if (effects[i] is not { } effect)
+                {
+                    continue;
+                }
+                TakeFault(effect, job.faults, i, ref first);
+                if (steps[i] != ParticleEffect.OffMainStep.Done)
+                {
+                    try
+                    {
+                        effect.FinishOffMain(steps[i]);
+                    }
+                    catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
+                    {
+                        Log.Error($"LateUpdate of {effect}: {e}");
+                    }
+                }
+            }
+            for (var i = 0; i < trailEnd; i++)
+            {
+                if (ribbons[i] is { } trail)
+                {
+                    TakeFault(trail, job.faults, particleEnd + i, ref first);
+                }
+            }
+            if (first != null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
+            }
         }
         finally
         {
-            job.effects = [];
+            particles.EndPass();
+            trails.EndPass();
         }
-        Exception? first = null;
-        for (var i = 0; i < end; i++)
-        {
-            if (effects[i] is { } effect)
-            {
-                TakeFault(effect, faults, i, ref first);
-                effect.FinishFrame();
-            }
-        }
-        Rethrow(first);
     }
 
-    /// <summary>The trail pass split across threads: each trail reads its transform on the main thread first.</summary>
-    private static void StepTrailsInParallel(TrailEffect?[] ribbons, int end)
-    {
-        var job = s_TrailJob;
-        if (job.faults.Length < ribbons.Length)
-        {
-            job.faults = new Exception?[ribbons.Length];
-        }
-        for (var i = 0; i < end; i++)
-        {
-            ribbons[i]?.PrepareFrame();
-        }
-        job.trails = ribbons;
-        try
-        {
-            ParallelWork.Run(job, end, k_Grain);
-        }
-        finally
-        {
-            job.trails = [];
-        }
-        ReportFaults(ribbons, job.faults, end);
-    }
-
-    private static void ReportFaults<T>(T?[] items, Exception?[] faults, int end) where T : Behaviour
-    {
-        Exception? first = null;
-        for (var i = 0; i < end; i++)
-        {
-            if (items[i] is { } item)
-            {
-                TakeFault(item, faults, i, ref first);
-            }
-        }
-        Rethrow(first);
-    }
-
-    /// <summary>A fault of a step run off the main thread, told in list order as the serial pass tells it; the first is thrown at the end when hooks rethrow.</summary>
+    /// <summary>A fault of a step run off the main thread, told as the serial pass tells it; the first is thrown at the end when hooks rethrow.</summary>
     private static void TakeFault(Behaviour item, Exception?[] faults, int i, ref Exception? first)
     {
         if (faults[i] is not { } fault)
@@ -293,59 +270,37 @@ internal static class EffectSteps
         }
     }
 
-    private static void Rethrow(Exception? fault)
-    {
-        if (fault != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
-        }
-    }
-
-    private sealed class TrailJob : IParallelJob
-    {
-        public TrailEffect?[] trails = [];
-        public Exception?[] faults = [];
-
-        public void Run(int start, int end)
-        {
-            var items = trails;
-            for (var i = start; i < end; i++)
-            {
-                if (items[i] is { } trail)
-                {
-                    try
-                    {
-                        trail.SimulateFrame();
-                    }
-                    catch (Exception e)
-                    {
-                        faults[i] = e;
-                    }
-                }
-            }
-        }
-    }
-
-    private sealed class ParticleJob : IParallelJob
+    /// <summary>The particle effects' places, then the trails'.</summary>
+    private sealed class StepJob : IParallelJob
     {
         public ParticleEffect?[] effects = [];
+        public TrailEffect?[] trails = [];
+        public int particleEnd;
+        public ParticleEffect.OffMainStep[] steps = [];
         public Exception?[] faults = [];
 
         public void Run(int start, int end)
         {
-            var items = effects;
             for (var i = start; i < end; i++)
             {
-                if (items[i] is { } effect)
+                steps[i] = ParticleEffect.OffMainStep.Done;
+                try
                 {
-                    try
+                    if (i < particleEnd)
                     {
-                        effect.SimulateFrame();
+                        if (effects[i] is { } effect)
+                        {
+                            steps[i] = effect.StepOffMain();
+                        }
                     }
-                    catch (Exception e)
+                    else
                     {
-                        faults[i] = e;
+                        trails[i - particleEnd]?.StepOffMain();
                     }
+                }
+                catch (Exception e)
+                {
+                    faults[i] = e;
                 }
             }
         }

@@ -62,10 +62,8 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
     private Vector3 m_EmitterPosition;
     private Quaternion m_EmitterRotation;
 
-    // A frame stepped off the main thread: prepared, its delta, and the rotation a local effect's gravity turns by.
-    private bool m_FramePrepared;
-    private float m_FrameDelta;
-    private Quaternion m_FrameRotation;
+    // Stepped on a worker: the transform's placement is worked out without touching its cache.
+    private bool m_OffMain;
 
     // Started and enabled: stepped each frame while it plays, as a late hook would be.
     private bool m_Live;
@@ -228,61 +226,55 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
         }
     }
 
-    /// <summary>
-    /// The main thread's half before a frame stepped off it: false when there is nothing to step.
-    /// An effect yet to take its seed steps here, as seeds are handed out in step order; the others
-    /// read their transform now, so the step itself touches nothing outside the effect.
-    /// </summary>
-    internal bool PrepareFrame()
+    /// <summary>What a frame stepped off the main thread leaves the main thread to do.</summary>
+    internal enum OffMainStep : byte
     {
-        m_FramePrepared = false;
+        Done,
+
+        /// <summary>Stopped or no longer live: it leaves the step list.</summary>
+        Leaves,
+
+        /// <summary>Not stepped: it takes its seed in this frame, and seeds are handed out in step order.</summary>
+        StepOnMain,
+    }
+
+    /// <summary>One frame of the effect, on any thread (one effect per thread): it touches nothing outside the effect.</summary>
+    internal OffMainStep StepOffMain()
+    {
         if (m_Paused || m_Phase == Phase.Stopped)
         {
-            return false;
+            return OffMainStep.Done;
         }
         var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         if (!(dt > 0f))
         {
-            return false;
+            return OffMainStep.Done;
         }
         if (m_Seed == 0 && m_Phase == Phase.Emitting)
         {
+            return OffMainStep.StepOnMain;
+        }
+        m_OffMain = true;
+        try
+        {
             Step(dt);
-            UpdateStepping();
-            return false;
         }
-        m_FrameDelta = dt;
-        if (simulationSpace == SimulationSpace.World)
+        finally
         {
-            if (m_Phase == Phase.Emitting)
-            {
-                m_EmitterPosition = transform.position;
-                m_EmitterRotation = transform.rotation;
-            }
+            m_OffMain = false;
         }
-        else
-        {
-            m_FrameRotation = transform.rotation;
-        }
-        m_FramePrepared = true;
-        return true;
+        return m_Live && m_Phase != Phase.Stopped ? OffMainStep.Done : OffMainStep.Leaves;
     }
 
-    /// <summary>The frame prepared by <see cref="PrepareFrame"/>; safe on any thread, one effect per thread.</summary>
-    internal void SimulateFrame()
+    /// <summary>After <see cref="StepOffMain"/>, on the main thread: what the step left to do.</summary>
+    internal void FinishOffMain(OffMainStep step)
     {
-        if (m_FramePrepared)
+        if (step == OffMainStep.StepOnMain)
         {
-            Step(m_FrameDelta, prepared: true);
+            StepFrame();
         }
-    }
-
-    /// <summary>The main thread's half after the frame: leaves the step list once stopped.</summary>
-    internal void FinishFrame()
-    {
-        if (m_FramePrepared)
+        else if (step == OffMainStep.Leaves)
         {
-            m_FramePrepared = false;
             UpdateStepping();
         }
     }
@@ -431,15 +423,14 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
     }
 
     /// <summary>Ages and moves the particles, then runs the cycle's emission.</summary>
-    private void Step(float dt, bool prepared = false)
+    private void Step(float dt)
     {
         EnsurePool();
-        // A prepared frame has its emitter placed already: the emission below must not read the transform.
-        m_HaveEmitter = prepared && simulationSpace == SimulationSpace.World && m_Phase == Phase.Emitting;
+        m_HaveEmitter = false;
         var gravity = new Vector3(0f, -gravityAcceleration * gravityModifier * dt, 0f);
         if (simulationSpace == SimulationSpace.Local && gravity != Vector3.Zero)
         {
-            gravity = Vector3.Transform(gravity, Quaternion.Inverse(prepared ? m_FrameRotation : transform.rotation));
+            gravity = Vector3.Transform(gravity, Quaternion.Inverse(WorldRotation()));
         }
         var sizeChange = endSizeScale - 1f;
         var colorChange = endColor - startColor;
@@ -511,6 +502,16 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
         }
     }
 
+    private Quaternion WorldRotation()
+    {
+        if (!m_OffMain)
+        {
+            return transform.rotation;
+        }
+        WorldPose.World(transform, out var rotation);
+        return rotation;
+    }
+
     private int EmitNow(int count)
     {
         var room = m_Particles.Length - m_Count;
@@ -529,8 +530,23 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
         if (!m_HaveEmitter)
         {
             m_HaveEmitter = true;
-            m_EmitterPosition = simulationSpace == SimulationSpace.World ? transform.position : Vector3.Zero;
-            m_EmitterRotation = simulationSpace == SimulationSpace.World ? transform.rotation : Quaternion.Identity;
+            if (simulationSpace == SimulationSpace.World)
+            {
+                if (m_OffMain)
+                {
+                    m_EmitterPosition = WorldPose.World(transform, out m_EmitterRotation).Translation;
+                }
+                else
+                {
+                    m_EmitterPosition = transform.position;
+                    m_EmitterRotation = transform.rotation;
+                }
+            }
+            else
+            {
+                m_EmitterPosition = Vector3.Zero;
+                m_EmitterRotation = Quaternion.Identity;
+            }
         }
         var halfAngle = Math.Clamp(shapeAngle, 0f, 180f) * (MathF.PI / 180f);
         var emitted = 0;

@@ -26,11 +26,6 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
     private Vector3 m_Newest;
     private Transform? m_Transform;
 
-    // A frame stepped off the main thread: its delta, whether it follows the object, and where that is.
-    private float m_FrameDelta;
-    private bool m_FrameEmitting;
-    private Vector3 m_FrameHere;
-
     /// <summary>Seconds a point stays on the ribbon.</summary>
     public float time = 0.5f;
 
@@ -130,19 +125,12 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
         Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime, follow ? (m_Transform ??= transform).position : default, follow);
     }
 
-    /// <summary>The main thread's half before a frame stepped off it: the time and the place to follow.</summary>
-    internal void PrepareFrame()
+    /// <summary>One frame of the effect, on any thread (one trail per thread): the object's place is worked out without touching its transform's cache.</summary>
+    internal void StepOffMain()
     {
-        m_FrameDelta = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
-        m_FrameEmitting = emitting;
-        if (m_FrameEmitting)
-        {
-            m_FrameHere = (m_Transform ??= transform).position;
-        }
+        var follow = emitting;
+        Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime, follow ? WorldPose.Position(m_Transform ??= transform) : default, follow);
     }
-
-    /// <summary>The frame prepared by <see cref="PrepareFrame"/>; safe on any thread, one trail per thread.</summary>
-    internal void SimulateFrame() => Advance(m_FrameDelta, m_FrameHere, m_FrameEmitting);
 
     private void Advance(float dt, Vector3 here, bool follow)
     {

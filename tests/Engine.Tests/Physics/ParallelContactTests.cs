@@ -96,6 +96,22 @@ public sealed class ParallelContactTests : PhysicsTest
                             sensor.sceneObject.AddComponent<StayJournal>();
                         }
                     }
+                    if (n % 9 == 4)
+                    {
+                        // A moving carrier with a shape of its own, a child with one and a child with two.
+                        var carrier = Add<SphereCollider>($"carrier {n}", place, BodyKind.Kinematic);
+                        var circler = carrier.sceneObject.AddComponent<Circler>();
+                        circler.centre = place + new Vector3(0f, 1f, 0f);
+                        circler.phase = -n;
+                        carrier.sceneObject.AddComponent<Journal>();
+                        var arm = new SceneObject($"arm {n}", carrier.transform);
+                        arm.transform.localPosition = new Vector3(1.5f, 0f, 0f);
+                        arm.AddComponent<SphereCollider>().isTrigger = true;
+                        var claw = new SceneObject($"claw {n}", arm.transform);
+                        claw.transform.localPosition = new Vector3(0f, 0f, 1f);
+                        claw.AddComponent<BoxCollider>();
+                        claw.AddComponent<SphereCollider>().radius = 0.8f;
+                    }
                     if (n % 5 == 2)
                     {
                         var range = Add<SphereCollider>($"range {n}", place, trigger: true);
