@@ -18,13 +18,19 @@ internal interface IParallelJob
 internal static class ParallelWork
 {
     /// <summary>
-    /// How long a worker spins for the next job before it sleeps (half a millisecond): waking a sleeper
-    /// takes tens of microseconds, and the jobs of one physics step come a few hundred apart.
+    /// How long a worker waits awake for the next job before it sleeps (5 ms): waking a sleeper takes
+    /// longer than many jobs last, and a busy frame's jobs come a few milliseconds apart. Past the
+    /// first tens of microseconds it waits by yielding, so a thread with work gets the core.
     /// </summary>
-    private static readonly long s_SpinTicks = System.Diagnostics.Stopwatch.Frequency / 2_000;
+    private static readonly long s_AwakeTicks = System.Diagnostics.Stopwatch.Frequency / 200;
 
-    /// <summary>Most workers started: beyond this the jobs are too short to gain from more.</summary>
+    private static readonly long s_SpinTicks = System.Diagnostics.Stopwatch.Frequency / 20_000;
+
+    /// <summary>Most workers started: beyond this the jobs are too short to gain from more, and the renderer wants cores too.</summary>
     private const int k_MaximumWorkers = 7;
+
+    // Set by Rest: the frame's last job is done, so workers go to sleep rather than wait awake.
+    private static int s_Resting;
 
     // The state word holds the run's number (high half) and its next range (low half), so a worker
     // that wakes late cannot claim a range of a later run with the job of an earlier one.
@@ -79,6 +85,7 @@ internal static class ParallelWork
         batch.total = count;
         s_Remaining = ranges;
         s_Fault = null;
+        s_Resting = 0;
         Interlocked.Exchange(ref s_State, (long)run << 32);
         WakeOne();
         Work(run, batch);
@@ -153,8 +160,9 @@ internal static class ParallelWork
     /// <summary>Spins, then sleeps, until a run after <paramref name="seen"/> starts; returns its number.</summary>
     private static int WaitForRun(int seen)
     {
-        var until = System.Diagnostics.Stopwatch.GetTimestamp() + s_SpinTicks;
-        do
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var now = start;
+        while (now - start < s_AwakeTicks && Volatile.Read(ref s_Resting) == 0)
         {
             for (var spin = 0; spin < 16; spin++)
             {
@@ -165,8 +173,12 @@ internal static class ParallelWork
                 }
                 Thread.SpinWait(4);
             }
+            now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (now - start > s_SpinTicks)
+            {
+                Thread.Yield();
+            }
         }
-        while (System.Diagnostics.Stopwatch.GetTimestamp() < until);
         Interlocked.Increment(ref s_Sleepers);
         var latest = (int)(Volatile.Read(ref s_State) >> 32);
         if (latest != seen && TakeSleeper())
@@ -188,9 +200,13 @@ internal static class ParallelWork
     {
         if (!forceSerial)
         {
+            Volatile.Write(ref s_Resting, 0);
             WakeOne();
         }
     }
+
+    /// <summary>No job is coming soon (the frame's engine work is done): the workers sleep at once instead of waiting awake.</summary>
+    public static void Rest() => Volatile.Write(ref s_Resting, 1);
 
     /// <summary>Wakes one sleeping worker, if any sleeps.</summary>
     private static void WakeOne()

@@ -249,6 +249,8 @@ internal static class EffectSteps
         {
             particles.EndPass();
             trails.EndPass();
+            // The last of the frame's engine jobs: the cores go to the renderer.
+            ParallelWork.Rest();
         }
     }
 
