@@ -25,6 +25,8 @@ public static class CombatProbe
         var times = new double[steps];
         var peak = 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        // The engine's workers allocate on threads of their own: counted here too.
+        var allThreads = GC.GetTotalAllocatedBytes(precise: true);
         for (var i = 0; i < steps; i++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -36,9 +38,10 @@ public static class CombatProbe
             }
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreads;
         Array.Sort(times);
         Console.WriteLine(FormattableString.Invariant(
-            $"probe {layout}: mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, {allocated / (double)steps:F1} B/step, peak live projectiles {peak}"));
+            $"probe {layout}: mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, {allocated / (double)steps:F1} B/step ({allThreads / (double)steps:F1} on all threads), peak live projectiles {peak}"));
         var playing = 0;
         var effects = Tavo.Engine.Rendering.RenderWorld.particleEffects;
         foreach (var effect in effects)
