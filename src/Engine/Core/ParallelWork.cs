@@ -10,10 +10,11 @@ internal interface IParallelJob
 }
 
 /// <summary>
-/// A small pool of workers for the engine's heavy inner loops (effects, contacts). The main thread
-/// takes part and waits for the last range; a job is a cached object, so a run allocates nothing.
-/// Workers spin a little between runs (a frame runs several jobs in a row) and then sleep, so an idle
-/// engine leaves the cores to the renderer. Jobs must not call the engine: only the main thread may.
+/// A small pool of workers for the engine's heavy inner loops (effects, shapes, contacts). The main
+/// thread hands out one job at a time, takes part and waits for the last range; a job is a cached
+/// object, so a run allocates nothing. Workers wait awake between the jobs of a busy frame and sleep
+/// once it is done, so an idle engine leaves the cores to the renderer. Jobs must not call the
+/// engine: only the main thread may.
 /// </summary>
 internal static class ParallelWork
 {
@@ -157,7 +158,7 @@ internal static class ParallelWork
         }
     }
 
-    /// <summary>Spins, then sleeps, until a run after <paramref name="seen"/> starts; returns its number.</summary>
+    /// <summary>Waits awake, then asleep, until a run after <paramref name="seen"/> starts or a rouse; returns the latest run's number.</summary>
     private static int WaitForRun(int seen)
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
