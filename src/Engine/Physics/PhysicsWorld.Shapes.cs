@@ -9,8 +9,13 @@ namespace Tavo.Engine.Physics;
 /// </summary>
 internal static partial class PhysicsWorld
 {
-    /// <summary>Fewer colliders than this are synced on the main thread alone: the hand-off would cost more.</summary>
-    internal const int k_ParallelShapes = 512;
+    /// <summary>
+    /// Fewer colliders than this are synced on the main thread alone. Syncing one costs little more
+    /// than the main thread's own passes around the job (parents first, bodies' lists after), and the
+    /// grid then reads what the workers wrote from their caches: measured, 1,500 colliders sync
+    /// slower across threads, 3,000 a little faster.
+    /// </summary>
+    internal const int k_ParallelShapes = 2048;
 
     /// <summary>Colliders in one range handed to a worker.</summary>
     private const int k_ShapesPerRange = 128;

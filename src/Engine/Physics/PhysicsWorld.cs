@@ -368,7 +368,8 @@ internal static partial class PhysicsWorld
             return;
         }
         s_StepStamp++;
-        if (ParallelWork.Worth(s_Colliders.Count, k_ParallelShapes))
+        // The jobs of this step are likely as big as the last one's: the workers wake during the first passes.
+        if (ParallelWork.Worth(s_Colliders.Count, k_ParallelShapes) || ParallelWork.Worth(s_Grid.usedCellCount, k_ParallelCells))
         {
             ParallelWork.Rouse();
         }

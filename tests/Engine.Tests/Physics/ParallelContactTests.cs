@@ -57,12 +57,12 @@ public sealed class ParallelContactTests : PhysicsTest
             floor.size = new Vector3(400f, 2f, 400f);
             floor.sceneObject.AddComponent<Journal>();
             var bodies = new List<Rigidbody>();
-            for (var x = 0; x < 24; x++)
+            for (var x = 0; x < 32; x++)
             {
-                for (var z = 0; z < 24; z++)
+                for (var z = 0; z < 32; z++)
                 {
-                    var place = new Vector3((x * 7f) - 80f, 0f, (z * 7f) - 80f);
-                    var n = (x * 24) + z;
+                    var place = new Vector3((x * 7f) - 110f, 0f, (z * 7f) - 110f);
+                    var n = (x * 32) + z;
                     if (n % 3 == 0)
                     {
                         var post = Add<BoxCollider>($"post {n}", place + new Vector3(0f, 1f, 0f));
@@ -127,6 +127,7 @@ public sealed class ParallelContactTests : PhysicsTest
                 if (step == 0)
                 {
                     Assert.True(PhysicsWorld.usedCellCount >= PhysicsWorld.k_ParallelCells);
+                    Assert.True(PhysicsWorld.colliderCount >= PhysicsWorld.k_ParallelShapes);
                 }
                 journal.AddRange(Journal.entries);
                 Journal.entries.Clear();
