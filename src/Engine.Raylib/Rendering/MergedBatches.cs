@@ -207,7 +207,22 @@ internal sealed unsafe class MergedBatches : IDisposable
     {
         var mesh = chunk.gpu;
         mesh.TriangleCount = chunk.indexCount / 3;
+        DrawPlaced(mesh, material);
+    }
+
+    /// <summary>
+    /// Draws a mesh whose vertices are already in the world. The scene's programs take the
+    /// instance matrix where raylib keeps the model matrix's slot, and raylib's single draw sets
+    /// a matrix uniform there: whichever uniform of the program the driver put at that number.
+    /// The slot is cleared for the draw.
+    /// </summary>
+    public static unsafe void DrawPlaced(RlMesh mesh, Raylib_cs.Material material)
+    {
+        var slot = &material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        var kept = *slot;
+        *slot = -1;
         RL.DrawMesh(mesh, material, Matrix4x4.Identity);
+        *slot = kept;
     }
 
     public void Dispose()

@@ -83,7 +83,7 @@ public sealed unsafe partial class SceneRenderer
                 SetMergedDefaults();
                 foreach (var m in recording.shadowMerged)
                 {
-                    RL.DrawMesh(m.mesh, m_Shaders.depth, Matrix4x4.Identity);
+                    MergedBatches.DrawPlaced(m.mesh, m_Shaders.depth);
                 }
                 if (previousFramebuffer != 0)
                 {
@@ -115,12 +115,15 @@ public sealed unsafe partial class SceneRenderer
                 {
                     ReplayMerged(recording);
                 }
+                // Blended only where see-through, as in the frame.
                 if (d.writesDepth)
                 {
+                    Rlgl.DisableColorBlend();
                     Rlgl.EnableDepthMask();
                 }
                 else
                 {
+                    Rlgl.EnableColorBlend();
                     Rlgl.DisableDepthMask();
                 }
                 s.SetTexture(d.texture);
@@ -132,7 +135,7 @@ public sealed unsafe partial class SceneRenderer
                 {
                     Rlgl.DisableBackfaceCulling();
                 }
-                RL.DrawMeshInstanced(d.mesh, s.Lit(d.receivesShadows, d.texture != 0), all + d.offset, d.count);
+                RL.DrawMeshInstanced(d.mesh, s.Lit(d.receivesShadows, d.texture != 0, d.shading == shadingSoftSpot), all + d.offset, d.count);
                 HandOver(d.triangles * d.count);
                 if (d.doubleSided)
                 {
@@ -145,6 +148,7 @@ public sealed unsafe partial class SceneRenderer
             }
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(cullDriverBack);
@@ -164,6 +168,7 @@ public sealed unsafe partial class SceneRenderer
         var s = m_Shaders;
         SetMergedDefaults();
         Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
         s.SetTexture(0);
         foreach (var d in recording.merged)
         {
@@ -175,7 +180,7 @@ public sealed unsafe partial class SceneRenderer
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            RL.DrawMesh(d.mesh, s.Merged(d.receivesShadows), Matrix4x4.Identity);
+            MergedBatches.DrawPlaced(d.mesh, s.Merged(d.receivesShadows));
             HandOver(d.triangles);
             if (d.doubleSided)
             {

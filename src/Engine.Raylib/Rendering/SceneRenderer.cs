@@ -202,7 +202,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             }
             m_WritingDepth = true;
             BeginHandOvers();
+            // Nothing opaque shows what lies behind it: unblended, a software driver writes each
+            // colour without reading the old one first.
+            Rlgl.DisableColorBlend();
             DrawOpaque();
+            Rlgl.EnableColorBlend();
             m_WritingDepth = false;
             Rlgl.DisableDepthMask();
             DrawTransparent();
@@ -218,6 +222,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         finally
         {
+            Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             Rlgl.DisableDepthTest();
             Rlgl.SetCullFace(cullDriverBack);
@@ -470,7 +475,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         fixed (Matrix4x4* first = &m_Instances[offset])
         {
-            RL.DrawMeshInstanced(mesh, s.Lit(receivesShadows, s.currentTexture != 0), first, count);
+            RL.DrawMeshInstanced(mesh, s.Lit(receivesShadows, s.currentTexture != 0, shading == shadingSoftSpot), first, count);
         }
         if (doubleSided)
         {

@@ -12,10 +12,10 @@ namespace Tavo.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
-    private const int lits = 6;
+    private const int lits = 8;
     private const int slotsKept = 64;
 
-    /// <summary>Lit with a picture, the same without shadows, lit plain, the same without shadows, merged, merged without shadows.</summary>
+    /// <summary>Lit with a picture, the same without shadows, lit plain, the same without shadows, merged, merged without shadows, soft spots with a picture and plain.</summary>
     private readonly Material[] m_Lit = new Material[lits];
 
     public Material depth;
@@ -52,12 +52,14 @@ internal sealed unsafe class SceneShaders : IDisposable
         var shaders = new List<Shader>();
         try
         {
-            shaders.Add(Load("lit", ShaderSources.litVertex, ShaderSources.LitFragment(true, true)));
-            shaders.Add(Load("lit unshadowed", ShaderSources.litVertex, ShaderSources.LitFragment(false, true)));
-            shaders.Add(Load("lit plain", ShaderSources.litVertex, ShaderSources.LitFragment(true, false)));
-            shaders.Add(Load("lit plain unshadowed", ShaderSources.litVertex, ShaderSources.LitFragment(false, false)));
+            shaders.Add(Load("lit", ShaderSources.LitVertex(true, false), ShaderSources.LitFragment(true, true, false)));
+            shaders.Add(Load("lit unshadowed", ShaderSources.LitVertex(true, false), ShaderSources.LitFragment(false, true, false)));
+            shaders.Add(Load("lit plain", ShaderSources.LitVertex(false, false), ShaderSources.LitFragment(true, false, false)));
+            shaders.Add(Load("lit plain unshadowed", ShaderSources.LitVertex(false, false), ShaderSources.LitFragment(false, false, false)));
             shaders.Add(Load("merged", ShaderSources.mergedVertex, ShaderSources.MergedFragment(true)));
             shaders.Add(Load("merged unshadowed", ShaderSources.mergedVertex, ShaderSources.MergedFragment(false)));
+            shaders.Add(Load("soft spot", ShaderSources.LitVertex(true, true), ShaderSources.LitFragment(false, true, true)));
+            shaders.Add(Load("soft spot plain", ShaderSources.LitVertex(false, true), ShaderSources.LitFragment(false, false, true)));
             shaders.Add(Load("depth", ShaderSources.depthVertex, ShaderSources.depthFragment));
         }
         catch
@@ -112,9 +114,11 @@ internal sealed unsafe class SceneShaders : IDisposable
 
     /// <summary>
     /// The program for instanced draws: without the shadow look-up where nothing may darken the
-    /// surface, and without the picture's where the picture is the plain white one.
+    /// surface, without the picture's where the picture is the plain white one, and with the soft
+    /// round fade only for soft spots (which take no shadows).
     /// </summary>
-    public Material Lit(bool receivesShadows, bool textured) => m_Lit[(textured ? 0 : 2) + (receivesShadows ? 0 : 1)];
+    public Material Lit(bool receivesShadows, bool textured, bool softSpot) =>
+        softSpot ? m_Lit[textured ? 6 : 7] : m_Lit[(textured ? 0 : 2) + (receivesShadows ? 0 : 1)];
 
     /// <summary>The program for merged meshes; without the shadow look-up where nothing may darken the surface.</summary>
     public Material Merged(bool receivesShadows) => m_Lit[receivesShadows ? 4 : 5];

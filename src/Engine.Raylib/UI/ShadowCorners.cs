@@ -16,10 +16,12 @@ internal sealed class ShadowCorners : IDisposable
 
     /// <summary>
     /// Draws the shadow of <paramref name="r"/> (corners rounded by <paramref name="radius"/>) spread
-    /// <paramref name="reach"/> past it, as dark as <paramref name="alpha"/> where it is whole. Returns
-    /// false, drawing nothing, when the rectangle is too small for its corners.
+    /// <paramref name="reach"/> past it, as dark as <paramref name="alpha"/> where it is whole, leaving
+    /// out the middle's part that the opaque panel <paramref name="coveredBy"/> (with the same sides
+    /// and corners) is about to cover. Returns false, drawing nothing, when the rectangle is too small
+    /// for its corners.
     /// </summary>
-    public bool TryDraw(Rectangle r, float radius, float reach, float alpha)
+    public bool TryDraw(Rectangle r, float radius, float reach, float alpha, Rectangle? coveredBy = null)
     {
         var corner = MathF.Round(radius + reach);
         if (corner < 1f || r.Width + (2f * reach) < 2f * corner || r.Height + (2f * reach) < 2f * corner)
@@ -44,7 +46,18 @@ internal sealed class ShadowCorners : IDisposable
         Piece(texture, new Rectangle(s - 1f, 0f, 1f, -s), new Rectangle(o.X + corner, bottom, across, corner), tint);
         Piece(texture, new Rectangle(0f, s - 1f, s, 1f), new Rectangle(o.X, o.Y + corner, corner, down), tint);
         Piece(texture, new Rectangle(0f, s - 1f, -s, 1f), new Rectangle(right, o.Y + corner, corner, down), tint);
-        RL.DrawRectangleRec(new Rectangle(o.X + corner, o.Y + corner, across, down), tint);
+        var middle = new Rectangle(o.X + corner, o.Y + corner, across, down);
+        if (coveredBy is { } above)
+        {
+            // The middle lies within the panel's straight sides, so the panel covers all of it that
+            // lies between its top and bottom; only what shows below its bottom is drawn.
+            var shows = Math.Max(middle.Y, above.Y + above.Height);
+            middle = middle with { Y = shows, Height = middle.Y + middle.Height - shows };
+        }
+        if (middle.Width > 0f && middle.Height > 0f)
+        {
+            RL.DrawRectangleRec(middle, tint);
+        }
         return true;
     }
 

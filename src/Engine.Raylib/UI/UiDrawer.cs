@@ -134,11 +134,14 @@ public sealed class UiDrawer : IDisposable
     {
         var target = view.ToTarget(command.rect);
         var radius = command.cornerRadius * MathF.Min(view.scaleX, view.scaleY);
+        var colour = ToColor(command.color);
+        var texture = m_Textures.Get(command.sprite);
         if (command.dropShadow)
         {
-            DrawShadow(target, radius, command.color.W);
+            // A whole plain panel hides the shadow's middle: the driver need not blend it.
+            var opaque = texture == 0 && colour.A == 255 && command.fillAmount >= 1f;
+            DrawShadow(target, radius, command.color.W, opaque);
         }
-        var colour = ToColor(command.color);
         if (command.fillMethod == FillMethod.Radial360 && command.fillAmount < 1f)
         {
             DrawRadial(command, target, colour);
@@ -149,7 +152,6 @@ public sealed class UiDrawer : IDisposable
         {
             return;
         }
-        var texture = m_Textures.Get(command.sprite);
         if (texture != 0 && command.sprite is { } sprite)
         {
             // Pictures go up with their rows flipped (row 0 is the bottom): a negative height turns them upright.
@@ -194,12 +196,12 @@ public sealed class UiDrawer : IDisposable
     /// A soft dark shadow a little below the rectangle, in nine pieces of a corner picture. A
     /// rectangle too small for its corners gets layers growing outward and fading instead.
     /// </summary>
-    private void DrawShadow(Rectangle r, float radius, float alpha)
+    private void DrawShadow(Rectangle r, float radius, float alpha, bool opaque)
     {
         var drop = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.03f);
         var a = alpha * 0.45f / shadowLayers;
         var reach = shadowLayers * drop * 0.5f;
-        if (m_Shadows.TryDraw(r with { Y = r.Y + drop }, radius, reach, 1f - MathF.Pow(1f - a, shadowLayers)))
+        if (m_Shadows.TryDraw(r with { Y = r.Y + drop }, radius, reach, 1f - MathF.Pow(1f - a, shadowLayers), opaque ? r : null))
         {
             return;
         }

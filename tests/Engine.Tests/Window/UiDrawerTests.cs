@@ -88,9 +88,11 @@ public sealed class UiDrawerTests : EngineTest
 
     public static TheoryData<float, float, float> ShadowedPanels => new()
     {
-        // Panel width and height, corner radius: big enough for the corner pieces, and too small for them.
+        // Panel width and height, corner radius: big enough for the corner pieces, too small for
+        // them, and square, where the shadow's middle reaches below the panel.
         { 120f, 40f, 10f },
         { 120f, 12f, 10f },
+        { 120f, 40f, 0f },
     };
 
     [WindowTheory]
@@ -112,6 +114,21 @@ public sealed class UiDrawerTests : EngineTest
         AssertNear(Vector3.One, At(pixels, 100, bottom - 12f), "well below the panel");
         AssertNear(Vector3.One, At(pixels, 100 + (w / 2f) + 12f, 70), "well beside the panel");
         AssertNear(new Vector3(0.2f), At(pixels, 100, 70), "the panel over its shadow");
+    }
+
+    [WindowFact]
+    public void A_see_through_panel_shows_its_own_shadow_through_it()
+    {
+        Box("Paper", new Vector2(100, 60), new Vector2(200, 120), Vector4.One);
+        var panel = Box("Panel", new Vector2(100, 70), new Vector2(120, 40), new UiColor(0.2f, 0.2f, 0.2f, 0.5f));
+        panel.cornerRadius = 10f;
+        panel.dropShadow = true;
+
+        var pixels = Draw();
+
+        // Half the panel over white would be 0.6; the shadow under it darkens that.
+        var centre = At(pixels, 100, 70).X;
+        Assert.True(centre < 0.56f, $"the panel's middle: {centre}");
     }
 
     [WindowFact]

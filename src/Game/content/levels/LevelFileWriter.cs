@@ -35,40 +35,19 @@ public static class LevelFileWriter
                 w.WriteNumber("time", time);
                 w.WriteEndObject();
             }
-            w.WriteStartArray("towerLibrary");
-            foreach (var id in level.towerLibrary)
-            {
-                w.WriteStringValue(id);
-            }
-            w.WriteEndArray();
+            Strings(w, "towerLibrary", level.towerLibrary);
             WriteCamera(w, level.camera);
             WriteGround(w, level.ground);
             WriteNavigation(w, level.navigation);
-            w.WriteStartArray("nodes");
-            foreach (var node in level.nodes)
+            Objects(w, "nodes", level.nodes, WriteNode);
+            Objects(w, "homeBases", level.homeBases, static (w, homeBase) =>
             {
-                WriteNode(w, node);
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("homeBases");
-            foreach (var homeBase in level.homeBases)
-            {
-                w.WriteStartObject();
                 w.WriteString("node", homeBase.node);
                 w.WriteNumber("health", homeBase.health);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("waves");
-            foreach (var wave in level.waves)
+            });
+            Objects(w, "waves", level.waves, WriteWave);
+            Objects(w, "grids", level.grids, static (w, grid) =>
             {
-                WriteWave(w, wave);
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("grids");
-            foreach (var grid in level.grids)
-            {
-                w.WriteStartObject();
                 Vector(w, "position", grid.position);
                 w.WriteNumber("rotation", grid.rotation);
                 w.WriteStartArray("dimensions");
@@ -76,49 +55,32 @@ public static class LevelFileWriter
                 w.WriteNumberValue(grid.dimensions.y);
                 w.WriteEndArray();
                 w.WriteNumber("cellSize", grid.cellSize);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("slots");
-            foreach (var slot in level.slots)
+            });
+            Objects(w, "slots", level.slots, static (w, slot) =>
             {
-                w.WriteStartObject();
                 Vector(w, "position", slot.position);
                 w.WriteNumber("rotation", slot.rotation);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("obstacles");
-            foreach (var obstacle in level.obstacles)
+            });
+            Objects(w, "obstacles", level.obstacles, static (w, obstacle) =>
             {
-                w.WriteStartObject();
                 w.WriteString("model", obstacle.model);
                 Vector(w, "position", obstacle.position);
                 w.WriteNumber("rotation", obstacle.rotation);
                 w.WriteNumber("scale", obstacle.scale);
                 Vector(w, "size", obstacle.size);
                 w.WriteNumber("protectionPercent", obstacle.protectionPercent);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteStartArray("towers");
-            foreach (var tower in level.towers)
+            });
+            Objects(w, "towers", level.towers, WriteTower);
+            w.WriteStartObject("mainCannon");
+            WriteTower(w, level.mainCannon);
+            w.WriteEndObject();
+            Objects(w, "props", level.props, static (w, prop) =>
             {
-                WriteTower(w, null, tower);
-            }
-            w.WriteEndArray();
-            WriteTower(w, "mainCannon", level.mainCannon);
-            w.WriteStartArray("props");
-            foreach (var prop in level.props)
-            {
-                w.WriteStartObject();
                 w.WriteString("model", prop.model);
                 Vector(w, "position", prop.position);
                 w.WriteNumber("rotation", prop.rotation);
                 w.WriteNumber("scale", prop.scale);
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
+            });
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
@@ -140,15 +102,11 @@ public static class LevelFileWriter
         Color(w, "color", ground.color);
         Color(w, "pathColor", ground.pathColor);
         Color(w, "edgeColor", ground.edgeColor);
-        w.WriteStartArray("paths");
-        foreach (var path in ground.paths)
+        Objects(w, "paths", ground.paths, static (w, path) =>
         {
-            w.WriteStartObject();
             Points(w, "points", path.points);
             w.WriteNumber("width", path.width);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
+        });
         Color(w, "waterColor", ground.waterColor);
         Shapes(w, "water", ground.water);
         w.WriteEndObject();
@@ -165,7 +123,6 @@ public static class LevelFileWriter
 
     private static void WriteNode(Utf8JsonWriter w, LevelNode node)
     {
-        w.WriteStartObject();
         w.WriteString("id", node.id);
         Vector(w, "position", node.position);
         w.WriteNumber("rotation", node.rotation);
@@ -183,62 +140,61 @@ public static class LevelFileWriter
         {
             w.WriteStartObject("next");
             w.WriteString("kind", next.kind == LevelSelectorKind.Fixed ? "fixed" : "random");
-            w.WriteStartArray("nodes");
-            foreach (var id in next.nodes)
-            {
-                w.WriteStringValue(id);
-            }
-            w.WriteEndArray();
+            Strings(w, "nodes", next.nodes);
             w.WriteEndObject();
         }
-        w.WriteEndObject();
     }
 
     private static void WriteWave(Utf8JsonWriter w, LevelWave wave)
     {
-        w.WriteStartObject();
         w.WriteString("kind", wave.kind == LevelWaveKind.Timed ? "timed" : "plain");
         if (wave.kind == LevelWaveKind.Timed)
         {
             w.WriteNumber("timeToNextWave", wave.timeToNextWave);
         }
-        w.WriteStartArray("spawns");
-        foreach (var spawn in wave.spawns)
+        Objects(w, "spawns", wave.spawns, static (w, spawn) =>
         {
-            w.WriteStartObject();
             w.WriteString("enemy", spawn.enemy);
             w.WriteNumber("delay", spawn.delay);
             w.WriteString("node", spawn.node);
             w.WriteNumber("count", spawn.count);
             w.WriteBoolean("boss", spawn.boss);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-        w.WriteEndObject();
+        });
     }
 
-    private static void WriteTower(Utf8JsonWriter w, string? name, LevelTower tower)
+    private static void WriteTower(Utf8JsonWriter w, LevelTower tower)
     {
-        if (name == null)
-        {
-            w.WriteStartObject();
-        }
-        else
-        {
-            w.WriteStartObject(name);
-        }
         w.WriteString("tower", tower.tower);
         Vector(w, "position", tower.position);
         w.WriteNumber("rotation", tower.rotation);
-        w.WriteEndObject();
     }
 
-    private static void Shapes(Utf8JsonWriter w, string name, IReadOnlyList<LevelShape> shapes)
+    /// <summary>An array named <paramref name="name"/> of one object per item, its fields written by <paramref name="fields"/>.</summary>
+    private static void Objects<T>(Utf8JsonWriter w, string name, IEnumerable<T> items, Action<Utf8JsonWriter, T> fields)
     {
         w.WriteStartArray(name);
-        foreach (var shape in shapes)
+        foreach (var item in items)
         {
             w.WriteStartObject();
+            fields(w, item);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    private static void Strings(Utf8JsonWriter w, string name, IEnumerable<string> values)
+    {
+        w.WriteStartArray(name);
+        foreach (var value in values)
+        {
+            w.WriteStringValue(value);
+        }
+        w.WriteEndArray();
+    }
+
+    private static void Shapes(Utf8JsonWriter w, string name, IReadOnlyList<LevelShape> shapes) =>
+        Objects(w, name, shapes, static (w, shape) =>
+        {
             switch (shape.kind)
             {
                 case LevelShapeKind.Rectangle:
@@ -254,10 +210,7 @@ public static class LevelFileWriter
                     w.WriteString("kind", "paths");
                     break;
             }
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
-    }
+        });
 
     private static void Vector(Utf8JsonWriter w, string name, Vector3 v)
     {
