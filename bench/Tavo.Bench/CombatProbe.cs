@@ -16,9 +16,17 @@ public static class CombatProbe
         var bench = new CombatBenchmarks { layout = layout };
         bench.Setup();
         var scene = bench.scene;
+        if (args.Length > 3 && args[3] == "ab")
+        {
+            CompareSerial(steps);
+            bench.Cleanup();
+            return 0;
+        }
         var times = new double[steps];
         var peak = 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        // The engine's workers allocate on threads of their own: counted here too.
+        var allThreads = GC.GetTotalAllocatedBytes(precise: true);
         for (var i = 0; i < steps; i++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -30,9 +38,10 @@ public static class CombatProbe
             }
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        allThreads = GC.GetTotalAllocatedBytes(precise: true) - allThreads;
         Array.Sort(times);
         Console.WriteLine(FormattableString.Invariant(
-            $"probe {layout}: mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, {allocated / (double)steps:F1} B/step, peak live projectiles {peak}"));
+            $"probe {layout}: mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, {allocated / (double)steps:F1} B/step ({allThreads / (double)steps:F1} on all threads), peak live projectiles {peak}"));
         var playing = 0;
         var effects = Tavo.Engine.Rendering.RenderWorld.particleEffects;
         foreach (var effect in effects)
@@ -43,5 +52,31 @@ public static class CombatProbe
             $"hooks: {Tavo.Engine.EngineLoop.updateCount} update, {Tavo.Engine.EngineLoop.lateUpdateCount} late, {Tavo.Engine.EngineLoop.physicsUpdateCount} physics; particle effects {effects.Length} ({playing} playing), trails {Tavo.Engine.Rendering.RenderWorld.trails.Length}"));
         bench.Cleanup();
         return 0;
+    }
+
+    /// <summary>
+    /// The same fight stepped in blocks of 25 steps, alternately with every engine job on the main
+    /// thread and with the workers: both see the same scene and the same load on the machine.
+    /// </summary>
+    private static void CompareSerial(int steps)
+    {
+        var serial = new List<double>();
+        var parallel = new List<double>();
+        for (var block = 0; block * 25 < steps * 2; block++)
+        {
+            var alone = block % 2 == 0;
+            Tavo.Engine.ParallelWork.forceSerial = alone;
+            for (var i = 0; i < 25; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                CombatScene.Step();
+                (alone ? serial : parallel).Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        }
+        Tavo.Engine.ParallelWork.forceSerial = false;
+        serial.Sort();
+        parallel.Sort();
+        Console.WriteLine(FormattableString.Invariant(
+            $"probe serial: mean {serial.Average():F3} ms, median {serial[serial.Count / 2]:F3} ms; parallel: mean {parallel.Average():F3} ms, median {parallel[parallel.Count / 2]:F3} ms ({Tavo.Engine.ParallelWork.threadCount} threads)"));
     }
 }

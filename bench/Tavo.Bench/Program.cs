@@ -2,5 +2,9 @@ if (args.Length > 0 && args[0] == "combat-probe")
 {
     return Tavo.Bench.CombatProbe.Run(args);
 }
+if (args.Length > 0 && args[0] == "parallel-probe")
+{
+    return Tavo.Bench.ParallelProbe.Run(args);
+}
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -121,8 +121,21 @@ internal static class EffectSteps
         EngineLoop.reset += Clear;
     }
 
+    /// <summary>Fewer effects than this step on the main thread alone: handing them out would cost more than it saves.</summary>
+    internal const int parallelThreshold = 256;
+
+    /// <summary>Effects in one range handed to a worker.</summary>
+    private const int k_Grain = 64;
+
+    private static readonly StepJob s_Job = new();
+
     private static void Run()
     {
+        if (ParallelWork.Worth(particles.count + trails.count, parallelThreshold))
+        {
+            RunInParallel();
+            return;
+        }
         particles.BeginPass(out var effects, out var end);
         try
         {
@@ -166,6 +179,132 @@ internal static class EffectSteps
         finally
         {
             trails.EndPass();
+        }
+    }
+
+    /// <summary>
+    /// Both passes split across threads with the same results: effects touch only themselves, so the
+    /// order among them does not matter, and what touches more (the step list, seeds, reports of
+    /// faults) is left to the main thread, which does it afterwards in list order.
+    /// </summary>
+    private static void RunInParallel()
+    {
+        particles.BeginPass(out var effects, out var particleEnd);
+        trails.BeginPass(out var ribbons, out var trailEnd);
+        var job = s_Job;
+        try
+        {
+            var total = particleEnd + trailEnd;
+            if (job.steps.Length < total)
+            {
+                job.steps = new ParticleEffect.OffMainStep[effects.Length + ribbons.Length];
+                job.faults = new Exception?[effects.Length + ribbons.Length];
+            }
+            job.effects = effects;
+            job.particleEnd = particleEnd;
+            job.trails = ribbons;
+            try
+            {
+                ParallelWork.Run(job, total, k_Grain);
+            }
+            finally
+            {
+                job.effects = [];
+                job.trails = [];
+            }
+            Exception? first = null;
+            var steps = job.steps;
+            for (var i = 0; i < particleEnd; i++)
+            {
+                if (effects[i] is not { } effect)
+                {
+                    continue;
+                }
+                TakeFault(effect, job.faults, i, ref first);
+                if (steps[i] != ParticleEffect.OffMainStep.Done)
+                {
+                    try
+                    {
+                        effect.FinishOffMain(steps[i]);
+                    }
+                    catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
+                    {
+                        Log.Error($"LateUpdate of {effect}: {e}");
+                    }
+                }
+            }
+            for (var i = 0; i < trailEnd; i++)
+            {
+                if (ribbons[i] is { } trail)
+                {
+                    TakeFault(trail, job.faults, particleEnd + i, ref first);
+                }
+            }
+            if (first != null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
+            }
+        }
+        finally
+        {
+            particles.EndPass();
+            trails.EndPass();
+            // The last of the frame's engine jobs: the cores go to the renderer.
+            ParallelWork.Rest();
+        }
+    }
+
+    /// <summary>A fault of a step run off the main thread, told as the serial pass tells it; the first is thrown at the end when hooks rethrow.</summary>
+    private static void TakeFault(Behaviour item, Exception?[] faults, int i, ref Exception? first)
+    {
+        if (faults[i] is not { } fault)
+        {
+            return;
+        }
+        faults[i] = null;
+        if (EngineLoop.rethrowHookExceptions)
+        {
+            first ??= fault;
+        }
+        else
+        {
+            Log.Error($"LateUpdate of {item}: {fault}");
+        }
+    }
+
+    /// <summary>The particle effects' places, then the trails'.</summary>
+    private sealed class StepJob : IParallelJob
+    {
+        public ParticleEffect?[] effects = [];
+        public TrailEffect?[] trails = [];
+        public int particleEnd;
+        public ParticleEffect.OffMainStep[] steps = [];
+        public Exception?[] faults = [];
+
+        public void Run(int start, int end)
+        {
+            for (var i = start; i < end; i++)
+            {
+                steps[i] = ParticleEffect.OffMainStep.Done;
+                try
+                {
+                    if (i < particleEnd)
+                    {
+                        if (effects[i] is { } effect)
+                        {
+                            steps[i] = effect.StepOffMain();
+                        }
+                    }
+                    else
+                    {
+                        trails[i - particleEnd]?.StepOffMain();
+                    }
+                }
+                catch (Exception e)
+                {
+                    faults[i] = e;
+                }
+            }
         }
     }
 

@@ -62,6 +62,9 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
     private Vector3 m_EmitterPosition;
     private Quaternion m_EmitterRotation;
 
+    // Stepped on a worker: the transform's placement is worked out without touching its cache.
+    private bool m_OffMain;
+
     // Started and enabled: stepped each frame while it plays, as a late hook would be.
     private bool m_Live;
 
@@ -223,6 +226,59 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
         }
     }
 
+    /// <summary>What a frame stepped off the main thread leaves the main thread to do.</summary>
+    internal enum OffMainStep : byte
+    {
+        Done,
+
+        /// <summary>Stopped or no longer live: it leaves the step list.</summary>
+        Leaves,
+
+        /// <summary>Not stepped: it takes its seed in this frame, and seeds are handed out in step order.</summary>
+        StepOnMain,
+    }
+
+    /// <summary>One frame of the effect, on any thread (one effect per thread): it touches nothing outside the effect.</summary>
+    internal OffMainStep StepOffMain()
+    {
+        if (m_Paused || m_Phase == Phase.Stopped)
+        {
+            return OffMainStep.Done;
+        }
+        var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        if (!(dt > 0f))
+        {
+            return OffMainStep.Done;
+        }
+        if (m_Seed == 0 && m_Phase == Phase.Emitting)
+        {
+            return OffMainStep.StepOnMain;
+        }
+        m_OffMain = true;
+        try
+        {
+            Step(dt);
+        }
+        finally
+        {
+            m_OffMain = false;
+        }
+        return m_Live && m_Phase != Phase.Stopped ? OffMainStep.Done : OffMainStep.Leaves;
+    }
+
+    /// <summary>After <see cref="StepOffMain"/>, on the main thread: what the step left to do.</summary>
+    internal void FinishOffMain(OffMainStep step)
+    {
+        if (step == OffMainStep.StepOnMain)
+        {
+            StepFrame();
+        }
+        else if (step == OffMainStep.Leaves)
+        {
+            UpdateStepping();
+        }
+    }
+
     /// <summary>On the step list while live and not stopped: half the bursts of a busy fight have ended and wait for their pool.</summary>
     private void UpdateStepping()
     {
@@ -374,7 +430,7 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
         var gravity = new Vector3(0f, -gravityAcceleration * gravityModifier * dt, 0f);
         if (simulationSpace == SimulationSpace.Local && gravity != Vector3.Zero)
         {
-            gravity = Vector3.Transform(gravity, Quaternion.Inverse(transform.rotation));
+            gravity = Vector3.Transform(gravity, Quaternion.Inverse(WorldRotation()));
         }
         var sizeChange = endSizeScale - 1f;
         var colorChange = endColor - startColor;
@@ -446,6 +502,16 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
         }
     }
 
+    private Quaternion WorldRotation()
+    {
+        if (!m_OffMain)
+        {
+            return transform.rotation;
+        }
+        WorldPose.World(transform, out var rotation);
+        return rotation;
+    }
+
     private int EmitNow(int count)
     {
         var room = m_Particles.Length - m_Count;
@@ -464,8 +530,23 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
         if (!m_HaveEmitter)
         {
             m_HaveEmitter = true;
-            m_EmitterPosition = simulationSpace == SimulationSpace.World ? transform.position : Vector3.Zero;
-            m_EmitterRotation = simulationSpace == SimulationSpace.World ? transform.rotation : Quaternion.Identity;
+            if (simulationSpace == SimulationSpace.World)
+            {
+                if (m_OffMain)
+                {
+                    m_EmitterPosition = WorldPose.World(transform, out m_EmitterRotation).Translation;
+                }
+                else
+                {
+                    m_EmitterPosition = transform.position;
+                    m_EmitterRotation = transform.rotation;
+                }
+            }
+            else
+            {
+                m_EmitterPosition = Vector3.Zero;
+                m_EmitterRotation = Quaternion.Identity;
+            }
         }
         var halfAngle = Math.Clamp(shapeAngle, 0f, 180f) * (MathF.PI / 180f);
         var emitted = 0;

@@ -121,7 +121,19 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
     /// <summary>One frame of the effect, from its step list.</summary>
     internal void StepFrame()
     {
-        var dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        var follow = emitting;
+        Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime, follow ? (m_Transform ??= transform).position : default, follow);
+    }
+
+    /// <summary>One frame of the effect, on any thread (one trail per thread): the object's place is worked out without touching its transform's cache.</summary>
+    internal void StepOffMain()
+    {
+        var follow = emitting;
+        Advance(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime, follow ? WorldPose.Position(m_Transform ??= transform) : default, follow);
+    }
+
+    private void Advance(float dt, Vector3 here, bool follow)
+    {
         m_Clock += dt;
         if (m_Count > 0 && m_Clock - m_OldestBirth >= time)
         {
@@ -141,11 +153,10 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
                 m_OldestBirth = births[m_First];
             }
         }
-        if (!emitting)
+        if (!follow)
         {
             return;
         }
-        var here = (m_Transform ??= transform).position;
         if (m_Count == 0 || Vector3.DistanceSquared(here, m_Newest) >= minVertexDistance * minVertexDistance)
         {
             AddPosition(here);

@@ -12,6 +12,13 @@ public abstract class Collider : Behaviour
 {
     private static int s_NextId;
 
+    /// <summary>The last id handed out; walks over the contact table follow the ids, so runs compared step by step start from the same one.</summary>
+    internal static int lastId
+    {
+        get => s_NextId;
+        set => s_NextId = value;
+    }
+
     public bool isTrigger;
 
     [Authored]

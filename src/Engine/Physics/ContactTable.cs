@@ -29,10 +29,13 @@ internal sealed class ContactTable<TRecord>
         {
             size *= 2;
         }
+        m_InitialSize = size;
         m_Slots = new Slot[size];
         m_Mask = size - 1;
         m_Shift = 64 - BitCount(size);
     }
+
+    private readonly int m_InitialSize;
 
     public int count { get; private set; }
 
@@ -65,10 +68,7 @@ internal sealed class ContactTable<TRecord>
     /// <summary>The record of <paramref name="key"/>, made (zeroed) when there was none.</summary>
     public ref TRecord FindOrAdd(long key, out bool exists)
     {
-        if ((count + 1) * 4 > m_Slots.Length * 3)
-        {
-            Grow();
-        }
+        GrowWhenFull();
         var slots = m_Slots;
         var slot = Home(key);
         long found;
@@ -87,6 +87,19 @@ internal sealed class ContactTable<TRecord>
         made.record = default;
         count++;
         return ref made.record;
+    }
+
+    /// <summary>
+    /// Grows the table when one more record would fill three quarters of it, as every
+    /// <see cref="FindOrAdd"/> does first: the slot order, which the walks over the table follow,
+    /// depends on when the table grew.
+    /// </summary>
+    public void GrowWhenFull()
+    {
+        if ((count + 1) * 4 > m_Slots.Length * 3)
+        {
+            Grow();
+        }
     }
 
     /// <summary>
@@ -118,6 +131,20 @@ internal sealed class ContactTable<TRecord>
     public void Clear()
     {
         Array.Clear(m_Slots);
+        count = 0;
+    }
+
+    /// <summary>Empty at the first size again: the order of the slots, which walks follow, then repeats from a fresh start.</summary>
+    public void Reset()
+    {
+        if (m_Slots.Length == m_InitialSize)
+        {
+            Clear();
+            return;
+        }
+        m_Slots = new Slot[m_InitialSize];
+        m_Mask = m_InitialSize - 1;
+        m_Shift = 64 - BitCount(m_InitialSize);
         count = 0;
     }
 

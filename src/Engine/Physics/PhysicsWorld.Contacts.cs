@@ -71,6 +71,26 @@ internal static partial class PhysicsWorld
     /// <summary>Tests every pair of colliders sharing a grid cell, once per pair; a cell's colliders with bodies come first in its list.</summary>
     private static void FindContacts()
     {
+        s_PairPass++;
+        var grid = s_Grid;
+        if (ParallelWork.Worth(grid.usedCellCount, k_ParallelCells))
+        {
+            FindContactsInParallel();
+            return;
+        }
+        PairsInCells(0, grid.usedCellCount, null);
+        for (var k = 0; k < grid.largeCount; k++)
+        {
+            PairsOfLarge(k, null);
+        }
+    }
+
+    /// <summary>
+    /// The pairs met in used cells <paramref name="from"/> up to <paramref name="to"/>, in the pass's
+    /// order: tested and recorded at once, or with <paramref name="buffer"/>, probed into it.
+    /// </summary>
+    private static void PairsInCells(int from, int to, PairBuffer? buffer)
+    {
         var grid = s_Grid;
         var boxMin = s_BoxMin;
         var boxMax = s_BoxMax;
@@ -78,7 +98,7 @@ internal static partial class PhysicsWorld
         var singleCell = s_SingleCell;
         var layerBit = s_LayerBit;
         var layerCollides = s_LayerCollides;
-        for (var cell = 0; cell < grid.usedCellCount; cell++)
+        for (var cell = from; cell < to; cell++)
         {
             var head = grid.UsedCell(cell, out var cx, out var cz);
             for (var e1 = head; e1 >= 0; e1 = grid.EntryNext(e1))
@@ -107,21 +127,42 @@ internal static partial class PhysicsWorld
                     {
                         continue;
                     }
-                    TestPair(i, j);
+                    if (buffer == null)
+                    {
+                        TestPair(i, j);
+                    }
+                    else
+                    {
+                        ProbePair(i, j, buffer);
+                    }
                 }
             }
         }
-        for (var k = 0; k < grid.largeCount; k++)
+    }
+
+    /// <summary>The pairs of the <paramref name="k"/>th large collider, which is on no cell, with every other.</summary>
+    private static void PairsOfLarge(int k, PairBuffer? buffer)
+    {
+        var boxMin = s_BoxMin;
+        var boxMax = s_BoxMax;
+        var isStatic = s_Static;
+        var layerBit = s_LayerBit;
+        var layerCollides = s_LayerCollides;
+        var i = s_Grid.Large(k);
+        for (var j = 0; j < s_Colliders.Count; j++)
         {
-            var i = grid.Large(k);
-            for (var j = 0; j < s_Colliders.Count; j++)
+            // Two large colliders meet twice on this list: keep one.
+            if (j == i || (layerCollides[i] & layerBit[j]) == 0 || (s_Large[j] && j < i) || (isStatic[i] && isStatic[j]) || !BoxesOverlap(boxMin[i], boxMax[i], boxMin[j], boxMax[j]))
             {
-                // Two large colliders meet twice on this list: keep one.
-                if (j == i || (layerCollides[i] & layerBit[j]) == 0 || (s_Large[j] && j < i) || (isStatic[i] && isStatic[j]) || !BoxesOverlap(boxMin[i], boxMax[i], boxMin[j], boxMax[j]))
-                {
-                    continue;
-                }
+                continue;
+            }
+            if (buffer == null)
+            {
                 TestPair(i, j);
+            }
+            else
+            {
+                ProbePair(i, j, buffer);
             }
         }
     }
@@ -134,9 +175,7 @@ internal static partial class PhysicsWorld
     /// <summary>A pair, by registry index, whose boxes overlap and whose layers collide (the pair pass checked both).</summary>
     private static void TestPair(int i, int j)
     {
-        var body = s_BodyIndex[i];
-        if ((body >= 0 && body == s_BodyIndex[j])
-            || ((s_Flags[i] & s_Flags[j] & k_IgnoresFlag) != 0 && s_IgnoredPairs.Contains(PairKey(s_Ids[i], s_Ids[j]))))
+        if (Skips(i, j))
         {
             return;
         }
@@ -144,16 +183,35 @@ internal static partial class PhysicsWorld
         {
             (i, j) = (j, i);
         }
-        var touching = Narrowphase.Test(s_Shapes[i], s_Shapes[j], k_ContactTolerance, out var contact);
-        var flags = s_Flags[i] | s_Flags[j];
-        if (!touching && (flags & k_SweptFlag) != 0)
+        if (Touch(i, j, out var contact))
+        {
+            Record(i, j, contact);
+        }
+    }
+
+    /// <summary>Colliders of one body never meet, nor an ignored pair.</summary>
+    private static bool Skips(int i, int j)
+    {
+        var body = s_BodyIndex[i];
+        return (body >= 0 && body == s_BodyIndex[j])
+            || ((s_Flags[i] & s_Flags[j] & k_IgnoresFlag) != 0 && s_IgnoredPairs.Contains(PairKey(s_Ids[i], s_Ids[j])));
+    }
+
+    /// <summary>Whether the pair (lower id first) touches where the shapes are now, or met along the path of a swept one.</summary>
+    private static bool Touch(int i, int j, out Contact contact)
+    {
+        var touching = Narrowphase.Test(s_Shapes[i], s_Shapes[j], k_ContactTolerance, out contact);
+        if (!touching && ((s_Flags[i] | s_Flags[j]) & k_SweptFlag) != 0)
         {
             touching = SweptTest(s_Colliders[i], s_Colliders[j], out contact);
         }
-        if (!touching)
-        {
-            return;
-        }
+        return touching;
+    }
+
+    /// <summary>A touching pair: its record, its reports and, when solid, its resolution.</summary>
+    private static void Record(int i, int j, in Contact contact)
+    {
+        var flags = s_Flags[i] | s_Flags[j];
         var a = s_Colliders[i];
         var b = s_Colliders[j];
         var trigger = (flags & k_TriggerFlag) != 0;
@@ -468,7 +526,8 @@ internal static partial class PhysicsWorld
 
     private static void ClearContacts()
     {
-        s_Contacts.Clear();
+        // A reset engine repeats a run exactly: exits follow the table's slots, which depend on its size.
+        s_Contacts.Reset();
         s_LinkCount = 0;
         s_FreeLink = -1;
         s_Events.Clear();

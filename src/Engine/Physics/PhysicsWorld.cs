@@ -98,6 +98,10 @@ internal static partial class PhysicsWorld
 
     internal static int contactCount => s_Contacts.count;
 
+    internal static int usedCellCount => s_Grid.usedCellCount;
+
+    internal static int contactSlotCount => s_Contacts.slotCount;
+
     internal static void MarkGridDirty() => s_GridDirty = true;
 
     // ---- registry ----
@@ -124,6 +128,7 @@ internal static partial class PhysicsWorld
             Array.Resize(ref s_Ids, capacity);
             Array.Resize(ref s_BodyIndex, capacity);
             Array.Resize(ref s_Flags, capacity);
+            Array.Resize(ref s_MovedPass, capacity);
         }
         c.m_HasPrevious = false;
         c.m_Body = FindBody(c);
@@ -363,6 +368,11 @@ internal static partial class PhysicsWorld
             return;
         }
         s_StepStamp++;
+        // The jobs of this step are likely as big as the last one's: the workers wake during the first passes.
+        if (ParallelWork.Worth(s_Colliders.Count, k_ParallelShapes) || ParallelWork.Worth(s_Grid.usedCellCount, k_ParallelCells))
+        {
+            ParallelWork.Rouse();
+        }
         // The grid is built afresh below: no need to follow the moves until then.
         s_GridDirty = true;
         IntegrateBodies(dt);
@@ -396,45 +406,57 @@ internal static partial class PhysicsWorld
     /// <summary>Brings every shape to its transform and decides which move far enough to be swept.</summary>
     private static void SyncShapes()
     {
-        var tolerance = new Vector3(k_ContactTolerance);
-        for (var i = 0; i < s_Colliders.Count; i++)
+        var count = s_Colliders.Count;
+        if (ParallelWork.Worth(count, k_ParallelShapes))
+        {
+            SyncShapesInParallel(count);
+            return;
+        }
+        for (var i = 0; i < count; i++)
         {
             var c = s_Colliders[i];
-            if (!c.m_BodyKnown)
-            {
-                c.m_Body = FindBody(c);
-                c.m_BodyKnown = true;
-            }
-            var body = c.m_Body;
-            c.Refresh();
-            ref readonly var s = ref c.m_Shape;
-            if (!c.m_HasPrevious || (body != null && body.m_Teleported))
-            {
-                c.m_PreviousCenter = s.center;
-            }
-            var motion = s.center - c.m_PreviousCenter;
-            // Moving further than its own size in one step, a body could skip past thin things.
-            c.m_Swept = body != null && motion.LengthSquared() > s.innerRadius * s.innerRadius && motion.LengthSquared() > 1e-10f;
-            var min = s.min;
-            var max = s.max;
-            if (c.m_Swept)
-            {
-                min = Vector3.Min(min, min - motion);
-                max = Vector3.Max(max, max - motion);
-            }
-            s_BoxMin[i] = min - tolerance;
-            s_BoxMax[i] = max + tolerance;
-            s_Static[i] = body == null;
-            var layer = c.sceneObject.layer;
-            s_LayerBit[i] = 1u << layer;
-            s_LayerCollides[i] = s_LayerCollisions[layer];
-            s_Shapes[i] = s;
-            s_Ids[i] = c.m_Id;
-            s_BodyIndex[i] = body != null ? body.m_Index : -1;
-            s_Flags[i] = (byte)((c.isTrigger ? k_TriggerFlag : 0) | (c.m_Swept ? k_SweptFlag : 0) | (c.m_IgnoredPairs > 0 ? k_IgnoresFlag : 0)
-                | (WantsStay(c) ? k_StayFlag : 0));
-            body?.m_Colliders.Add(c);
+            SyncShape(i, c);
+            c.m_Body?.m_Colliders.Add(c);
         }
+    }
+
+    /// <summary>The shape of the collider at registry index <paramref name="i"/>, and what the pair pass reads of it.</summary>
+    private static void SyncShape(int i, Collider c)
+    {
+        if (!c.m_BodyKnown)
+        {
+            c.m_Body = FindBody(c);
+            c.m_BodyKnown = true;
+        }
+        var body = c.m_Body;
+        c.Refresh();
+        ref readonly var s = ref c.m_Shape;
+        if (!c.m_HasPrevious || (body != null && body.m_Teleported))
+        {
+            c.m_PreviousCenter = s.center;
+        }
+        var motion = s.center - c.m_PreviousCenter;
+        // Moving further than its own size in one step, a body could skip past thin things.
+        c.m_Swept = body != null && motion.LengthSquared() > s.innerRadius * s.innerRadius && motion.LengthSquared() > 1e-10f;
+        var min = s.min;
+        var max = s.max;
+        if (c.m_Swept)
+        {
+            min = Vector3.Min(min, min - motion);
+            max = Vector3.Max(max, max - motion);
+        }
+        var tolerance = new Vector3(k_ContactTolerance);
+        s_BoxMin[i] = min - tolerance;
+        s_BoxMax[i] = max + tolerance;
+        s_Static[i] = body == null;
+        var layer = c.sceneObject.layer;
+        s_LayerBit[i] = 1u << layer;
+        s_LayerCollides[i] = s_LayerCollisions[layer];
+        s_Shapes[i] = s;
+        s_Ids[i] = c.m_Id;
+        s_BodyIndex[i] = body != null ? body.m_Index : -1;
+        s_Flags[i] = (byte)((c.isTrigger ? k_TriggerFlag : 0) | (c.m_Swept ? k_SweptFlag : 0) | (c.m_IgnoredPairs > 0 ? k_IgnoresFlag : 0)
+            | (WantsStay(c) ? k_StayFlag : 0) | (body != null && !body.isKinematic && body.inverseMass > 0f ? k_MovableFlag : 0));
     }
 
     /// <summary>
@@ -611,6 +633,7 @@ internal static partial class PhysicsWorld
             var c = colliders[k];
             c.MovedWithBody(delta);
             s_Shapes[c.m_Index].Translate(delta);
+            s_MovedPass[c.m_Index] = s_PairPass;
         }
         // The grid still holds the old boxes: the move is noted, and queries look at it.
     }
