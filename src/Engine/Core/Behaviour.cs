@@ -215,6 +215,13 @@ public abstract class Behaviour : Component
         }
     }
 
+    // The hook lists call these in their loops, straight to the override.
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunPhysicsUpdate() => PhysicsUpdate();
+
     /// <summary>Delivers a contact to this behaviour (used by the physics world).</summary>
     internal void SendTrigger(ContactKind kind, Physics.Collider other)
     {

@@ -118,4 +118,62 @@ public sealed class FrameHookListTests : CoreTest
         Assert.Equal(kept.Concat(readded).Select(p => $"{p.name}.Update"), Journal.Only("Update"));
         Assert.Equal(128, EngineLoop.updateCount);
     }
+
+    [Fact]
+    public void Re_additions_to_a_full_list_with_few_holes_grow_it_and_keep_the_order()
+    {
+        var probes = Enumerable.Range(0, 128).Select(i => NewProbe($"p{i}")).ToList();
+        Step();
+        foreach (var p in probes.Where((_, i) => i % 8 == 0))
+        {
+            p.enabled = false;
+        }
+        foreach (var p in probes)
+        {
+            p.enabled = true;
+        }
+        Journal.Clear();
+
+        Step(2);
+
+        var once = probes.Where((_, i) => i % 8 != 0).Concat(probes.Where((_, i) => i % 8 == 0)).Select(p => $"{p.name}.Update").ToList();
+        Assert.Equal(once.Concat(once), Journal.Only("Update"));
+        Assert.Equal(128, EngineLoop.updateCount);
+    }
+
+    public static TheoryData<string> FrameHooks => new() { "Update", "LateUpdate", "PhysicsUpdate" };
+
+    [Theory]
+    [MemberData(nameof(FrameHooks))]
+    public void A_fault_in_the_middle_of_a_pass_is_logged_and_the_rest_of_the_pass_still_runs(string hook)
+    {
+        EngineLoop.rethrowHookExceptions = false;
+        var probes = new[] { NewProbe("a"), NewProbe("b"), NewProbe("c") };
+        var faulty = probes[1];
+        Action fault = () =>
+        {
+            // Leaving the list before throwing: the report still names the behaviour.
+            faulty.enabled = false;
+            throw new InvalidOperationException("boom");
+        };
+        switch (hook)
+        {
+            case "Update":
+                faulty.onUpdate = fault;
+                break;
+            case "LateUpdate":
+                faulty.onLateUpdate = fault;
+                break;
+            default:
+                faulty.onPhysicsUpdate = fault;
+                break;
+        }
+        Journal.Clear();
+
+        Step(2, Time.fixedDeltaTime);
+
+        var error = Assert.Single(log.errors);
+        Assert.StartsWith($"{hook} of b (Probe): System.InvalidOperationException: boom", error, StringComparison.Ordinal);
+        Assert.Equal(["a", "b", "c", "a", "c"], Journal.Only(hook).Select(e => e[..e.IndexOf('.')]));
+    }
 }

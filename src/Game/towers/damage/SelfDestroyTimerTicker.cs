@@ -38,7 +38,9 @@ internal static class SelfDestroyTimerTicker
             Start(owner.m_TickSlot, timer);
             return;
         }
-        if (s_Count == s_Owners.Length && s_Holes > 0 && !s_Running)
+        // Closing a few holes each time the arrays fill would walk every timer every few starts;
+        // past a quarter of holes it pays, below that the arrays grow.
+        if (s_Count == s_Owners.Length && s_Holes * 4 > s_Count && !s_Running)
         {
             Compact();
         }
