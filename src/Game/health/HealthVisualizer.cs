@@ -31,8 +31,25 @@ public class HealthVisualizer : Behaviour
         {
             return;
         }
-        // Face the viewer; the camera's up keeps the bar level even under a camera looking straight down.
-        transform.rotation = Transform.LookRotation(-m_CameraToFace!.forward, m_CameraToFace.up);
+        transform.rotation = Facing(m_CameraToFace!);
+    }
+
+    // Every bar faces the same way: worked out again only when the camera (or another camera) moved.
+    private static Transform? s_FacingCamera;
+    private static int s_FacingVersion;
+    private static Quaternion s_Facing;
+
+    /// <summary>Faces the viewer; the camera's up keeps a bar level even under a camera looking straight down.</summary>
+    private static Quaternion Facing(Transform camera)
+    {
+        var version = camera.version;
+        if (camera != s_FacingCamera || version != s_FacingVersion)
+        {
+            s_Facing = Transform.LookRotation(-camera.forward, camera.up);
+            s_FacingCamera = camera;
+            s_FacingVersion = version;
+        }
+        return s_Facing;
     }
 
     protected override void OnCreate()

@@ -113,4 +113,28 @@ public sealed class HealthVisualizerTests : GameTest
         Assert.True(Vector3.Distance(-camera.transform.forward, t.forward) < 1e-4f, $"bar forward {t.forward}");
         Assert.True(Vector3.Distance(camera.transform.up, t.up) < 1e-4f, $"bar up {t.up}");
     }
+
+    [Fact]
+    public void Every_bar_turns_with_the_camera_when_it_moves()
+    {
+        var camera = new SceneObject("Main Camera") { tag = Camera.mainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.transform.eulerAngles = new Vector3(50, 30, 0);
+        var bars = new[] { new Bar(showWhenFull: true), new Bar(showWhenFull: true) };
+        bars[1].unit.transform.eulerAngles = new Vector3(0, 75, 0);
+        Step();
+
+        foreach (var view in new[] { new Vector3(35, -140, 0), new Vector3(90, 0, 0) })
+        {
+            camera.transform.eulerAngles = view;
+            Step();
+
+            foreach (var bar in bars)
+            {
+                var t = bar.visualizer.transform;
+                Assert.True(Vector3.Distance(-camera.transform.forward, t.forward) < 1e-4f, $"bar forward {t.forward} under a camera at {view}");
+                Assert.True(Vector3.Distance(camera.transform.up, t.up) < 1e-4f, $"bar up {t.up} under a camera at {view}");
+            }
+        }
+    }
 }
