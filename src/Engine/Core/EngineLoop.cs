@@ -165,11 +165,21 @@ public static class EngineLoop
         {
             s_LateUpdate.Add(b);
         }
-        if (h.physicsUpdate)
+        if (h.physicsUpdate && !b.m_PhysicsUpdateOff)
         {
             s_Physics.Add(b);
         }
     }
+
+    internal static void RegisterPhysicsHook(Behaviour b)
+    {
+        if (b.hooks.physicsUpdate)
+        {
+            s_Physics.Add(b);
+        }
+    }
+
+    internal static void UnregisterPhysicsHook(Behaviour b) => s_Physics.Remove(b);
 
     internal static void UnregisterFrameHooks(Behaviour b)
     {

@@ -176,4 +176,54 @@ public sealed class FrameHookListTests : CoreTest
         Assert.StartsWith($"{hook} of b (Probe): System.InvalidOperationException: boom", error, StringComparison.Ordinal);
         Assert.Equal(["a", "b", "c", "a", "c"], Journal.Only(hook).Select(e => e[..e.IndexOf('.')]));
     }
+
+    /// <summary>Counts its hooks; its physics hook can be switched off and on from outside.</summary>
+    private sealed class Switchable : Behaviour
+    {
+        public int updates;
+        public int physicsUpdates;
+
+        public bool physicsOn
+        {
+            get => physicsUpdateEnabled;
+            set => physicsUpdateEnabled = value;
+        }
+
+        protected override void Update() => updates++;
+
+        protected override void PhysicsUpdate() => physicsUpdates++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_physics_hook_switched_off_stays_off_through_sleep_and_waking_until_switched_on(bool beforeStart)
+    {
+        var obj = new SceneObject("a");
+        var b = obj.AddComponent<Switchable>();
+        if (!beforeStart)
+        {
+            Step(1, Time.fixedDeltaTime);
+        }
+        var before = b.physicsUpdates;
+
+        b.physicsOn = false;
+        Step(1, Time.fixedDeltaTime);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        b.enabled = false;
+        b.enabled = true;
+        Step(2, Time.fixedDeltaTime);
+
+        Assert.Equal(before, b.physicsUpdates);
+        Assert.Equal(beforeStart ? 3 : 4, b.updates);
+        Assert.Equal(0, EngineLoop.physicsUpdateCount);
+
+        b.physicsOn = true;
+        b.physicsOn = true;
+        Step(1, Time.fixedDeltaTime);
+
+        Assert.Equal(before + 1, b.physicsUpdates);
+        Assert.Equal(1, EngineLoop.physicsUpdateCount);
+    }
 }
