@@ -115,7 +115,7 @@ public sealed class HealthVisualizerTests : GameTest
     }
 
     [Fact]
-    public void Every_bar_turns_with_the_camera_when_it_moves()
+    public void Every_bar_turns_with_the_camera_and_with_its_unit_when_either_turns()
     {
         var camera = new SceneObject("Main Camera") { tag = Camera.mainCameraTag };
         camera.AddComponent<Camera>();
@@ -124,9 +124,12 @@ public sealed class HealthVisualizerTests : GameTest
         bars[1].unit.transform.eulerAngles = new Vector3(0, 75, 0);
         Step();
 
-        foreach (var view in new[] { new Vector3(35, -140, 0), new Vector3(90, 0, 0) })
+        // Camera views and turns of the first unit, one after the other, and a frame with neither.
+        var changes = new (Vector3 view, float yaw)[] { (new(35, -140, 0), 0), (new(90, 0, 0), 0), (new(90, 0, 0), 120), (new(90, 0, 0), 120) };
+        foreach (var (view, yaw) in changes)
         {
             camera.transform.eulerAngles = view;
+            bars[0].unit.transform.eulerAngles = new Vector3(0, yaw, 0);
             Step();
 
             foreach (var bar in bars)
