@@ -2,5 +2,9 @@ if (args.Length > 0 && args[0] == "combat-probe")
 {
     return Tavo.Bench.CombatProbe.Run(args);
 }
+if (args.Length > 0 && args[0] == "combat-cpu")
+{
+    return Tavo.Bench.CombatCpuProbe.Run(args);
+}
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
