@@ -6,5 +6,13 @@ if (args.Length > 0 && args[0] == "parallel-probe")
 {
     return Tavo.Bench.ParallelProbe.Run(args);
 }
+if (args.Length > 0 && args[0] == "combat-cpu")
+{
+    return Tavo.Bench.CombatCpuProbe.Run(args);
+}
+if (args.Length > 0 && args[0] == "combat-count")
+{
+    return Tavo.Bench.CombatCountProbe.Run(args);
+}
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -53,6 +53,34 @@ public abstract class Behaviour : Component
 
     internal bool hasStarted => m_Started;
 
+    /// <summary>
+    /// Whether an overridden PhysicsUpdate is called. A behaviour with nothing to do in its physics
+    /// hook for good (or for a while) switches it off here, and leaves the step's list until it
+    /// switches it back on; the other hooks are not affected.
+    /// </summary>
+    protected bool physicsUpdateEnabled
+    {
+        get => !m_PhysicsUpdateOff;
+        set
+        {
+            if (m_PhysicsUpdateOff != value)
+            {
+                return;
+            }
+            m_PhysicsUpdateOff = !value;
+            if (!value)
+            {
+                EngineLoop.UnregisterPhysicsHook(this);
+            }
+            else if (m_Started && m_EnabledHooksRan && !isDestroyed)
+            {
+                EngineLoop.RegisterPhysicsHook(this);
+            }
+        }
+    }
+
+    internal bool m_PhysicsUpdateOff;
+
     /// <summary>Runs when the behaviour is added to (or cloned with) a live object, or at its object's first activation.</summary>
     protected virtual void OnCreate() { }
 
@@ -214,6 +242,13 @@ public abstract class Behaviour : Component
                 break;
         }
     }
+
+    // The hook lists call these in their loops, straight to the override.
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunPhysicsUpdate() => PhysicsUpdate();
 
     /// <summary>Delivers a contact to this behaviour (used by the physics world).</summary>
     internal void SendTrigger(ContactKind kind, Physics.Collider other)

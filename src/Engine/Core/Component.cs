@@ -6,6 +6,12 @@ public abstract class Component
     private SceneObject? m_SceneObject;
     internal bool m_Destroyed;
 
+    // Objects wake and sleep their components by the thousand in a busy fight: a field read there
+    // instead of a type check of each component.
+    internal readonly Behaviour? m_Behaviour;
+
+    protected Component() => m_Behaviour = this as Behaviour;
+
     internal void Attach(SceneObject owner) => m_SceneObject = owner;
 
     public SceneObject sceneObject =>

@@ -33,6 +33,12 @@ public static class EngineLoop
     public static event Action? updateSystems;
 
     /// <summary>
+    /// Runs right after the frame's Update hooks, before delayed calls: systems that do in one loop
+    /// what many objects would do in an Update of their own once everything has moved.
+    /// </summary>
+    public static event Action? afterUpdateSystems;
+
+    /// <summary>
     /// Runs right after the frame's LateUpdate hooks: systems that step many objects of one kind
     /// (effects) in one loop, once everything has moved this frame.
     /// </summary>
@@ -99,6 +105,7 @@ public static class EngineLoop
         RunPendingStarts();
         updateSystems?.Invoke();
         s_Update.Run();
+        afterUpdateSystems?.Invoke();
         // Behaviours added from here on start in the next frame, right before their first Update.
         DelayedCalls.Run();
         Routines.Run();
@@ -158,11 +165,21 @@ public static class EngineLoop
         {
             s_LateUpdate.Add(b);
         }
-        if (h.physicsUpdate)
+        if (h.physicsUpdate && !b.m_PhysicsUpdateOff)
         {
             s_Physics.Add(b);
         }
     }
+
+    internal static void RegisterPhysicsHook(Behaviour b)
+    {
+        if (b.hooks.physicsUpdate)
+        {
+            s_Physics.Add(b);
+        }
+    }
+
+    internal static void UnregisterPhysicsHook(Behaviour b) => s_Physics.Remove(b);
 
     internal static void UnregisterFrameHooks(Behaviour b)
     {

@@ -25,7 +25,9 @@ internal sealed class HookList
         {
             return;
         }
-        if (m_Count == m_Items.Length && m_Holes > 0 && m_Running == 0)
+        // Closing a few holes each time the array fills would walk the whole list every few
+        // additions; past a quarter of holes it pays, below that the array grows.
+        if (m_Count == m_Items.Length && m_Holes * 4 > m_Count && m_Running == 0)
         {
             Compact();
         }
@@ -53,14 +55,46 @@ internal sealed class HookList
     {
         m_Running++;
         var end = m_Count;
+        var i = 0;
         try
         {
-            for (var i = 0; i < end; i++)
+            // One loop per kind calling the hook itself: no per-behaviour frame for the fault guard
+            // and no switch on the kind, with thousands of behaviours a pass. A fault is told as
+            // before and the pass goes on with the next behaviour.
+            while (i < end)
             {
-                var b = m_Items[i];
-                if (b != null)
+                Behaviour? current = null;
+                try
                 {
-                    EngineLoop.Invoke(b, m_Kind);
+                    switch (m_Kind)
+                    {
+                        case HookKind.Update:
+                            for (; i < end; i++)
+                            {
+                                current = m_Items[i];
+                                current?.RunUpdate();
+                            }
+                            break;
+                        case HookKind.LateUpdate:
+                            for (; i < end; i++)
+                            {
+                                current = m_Items[i];
+                                current?.RunLateUpdate();
+                            }
+                            break;
+                        default:
+                            for (; i < end; i++)
+                            {
+                                current = m_Items[i];
+                                current?.RunPhysicsUpdate();
+                            }
+                            break;
+                    }
+                }
+                catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
+                {
+                    Log.Error($"{m_Kind} of {current}: {e}");
+                    i++;
                 }
             }
         }

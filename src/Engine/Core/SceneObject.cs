@@ -158,7 +158,7 @@ public sealed class SceneObject
             {
                 return;
             }
-            if (m_Components[i] is Behaviour b)
+            if (m_Components[i].m_Behaviour is { } b)
             {
                 b.Wake();
             }
@@ -179,7 +179,7 @@ public sealed class SceneObject
         m_Live = false;
         for (var i = 0; i < m_Components.Count; i++)
         {
-            if (m_Components[i] is Behaviour b)
+            if (m_Components[i].m_Behaviour is { } b)
             {
                 b.Sleep();
             }
@@ -462,7 +462,7 @@ public sealed class SceneObject
     {
         for (var i = 0; i < m_Components.Count; i++)
         {
-            if (m_Components[i] is Behaviour b)
+            if (m_Components[i].m_Behaviour is { } b)
             {
                 b.FinishDestroy();
             }

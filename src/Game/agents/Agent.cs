@@ -82,6 +82,9 @@ public abstract class Agent : Targetable
         set => base.velocity = value;
     }
 
+    // Once found, the navigation agent is kept and tells the velocity: a thousand walkers need no samples.
+    protected override bool measuresVelocity => m_NavAgent == null;
+
     /// <summary>The character component on this object, if it has one.</summary>
     protected GAnimationsAndEffects? animationsAndEffects
     {

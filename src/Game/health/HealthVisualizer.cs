@@ -31,8 +31,43 @@ public class HealthVisualizer : Behaviour
         {
             return;
         }
-        // Face the viewer; the camera's up keeps the bar level even under a camera looking straight down.
-        transform.rotation = Transform.LookRotation(-m_CameraToFace!.forward, m_CameraToFace.up);
+        var facing = Facing(m_CameraToFace!);
+        var t = transform;
+        var parent = t.parent;
+        var parentRotation = parent != null ? parent.rotation : Quaternion.Identity;
+        // The same camera over the same turn of the unit gives the same turn of the bar: setting it
+        // again would only mark the bar moved.
+        if (facing == m_LastFacing && parentRotation == m_LastParentRotation && t.localRotation == m_LastLocalRotation)
+        {
+            return;
+        }
+        t.rotation = facing;
+        m_LastFacing = facing;
+        m_LastParentRotation = parentRotation;
+        m_LastLocalRotation = t.localRotation;
+    }
+
+    // What the bar was last turned from and to; a zero turn matches nothing, so the first frame turns it.
+    private Quaternion m_LastFacing;
+    private Quaternion m_LastParentRotation;
+    private Quaternion m_LastLocalRotation;
+
+    // Every bar faces the same way: worked out again only when the camera (or another camera) moved.
+    private static Transform? s_FacingCamera;
+    private static int s_FacingVersion;
+    private static Quaternion s_Facing;
+
+    /// <summary>Faces the viewer; the camera's up keeps a bar level even under a camera looking straight down.</summary>
+    private static Quaternion Facing(Transform camera)
+    {
+        var version = camera.version;
+        if (camera != s_FacingCamera || version != s_FacingVersion)
+        {
+            s_Facing = Transform.LookRotation(-camera.forward, camera.up);
+            s_FacingCamera = camera;
+            s_FacingVersion = version;
+        }
+        return s_Facing;
     }
 
     protected override void OnCreate()

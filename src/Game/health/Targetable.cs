@@ -33,8 +33,19 @@ public class Targetable : DamageableBehaviour
         m_PreviousPosition = m_CurrentPosition;
     }
 
+    /// <summary>
+    /// Whether <see cref="velocity"/> comes from the samples taken each physics step; a unit that
+    /// knows its velocity otherwise needs no samples, and stops taking them.
+    /// </summary>
+    protected virtual bool measuresVelocity => true;
+
     protected override void PhysicsUpdate()
     {
+        if (!measuresVelocity)
+        {
+            physicsUpdateEnabled = false;
+            return;
+        }
         m_CurrentPosition = position;
         velocity = (m_CurrentPosition - m_PreviousPosition) / Time.fixedDeltaTime;
         m_PreviousPosition = m_CurrentPosition;

@@ -171,4 +171,30 @@ public sealed class ProjectileEffectTests : GameTest
         Assert.Null(shot.spawnedEffect);
         Assert.Same(shot.transform, shot.followTransform);
     }
+
+    /// <summary>Moves a shot in its Update and notes, in its LateUpdate, how far the shot's effect is from the shot.</summary>
+    private sealed class Mover : Behaviour
+    {
+        public ProjectileEffect? shot;
+        public readonly List<float> gaps = new();
+
+        protected override void Update() => shot!.transform.position += new Vector3(0.1f, 0f, 0f);
+
+        protected override void LateUpdate() => gaps.Add(Vector3.Distance(shot!.transform.position, shot.spawnedEffect!.transform.position));
+    }
+
+    [Fact]
+    public void The_effect_is_at_its_shot_once_the_frame_s_updates_have_moved_it_whoever_moved_it_last()
+    {
+        var shot = Fire(Shot(Effect()), Vector3.Zero);
+        Step(1, frame);
+        // Started after the shot's effect: its Update comes later in every frame.
+        var mover = new SceneObject("Mover").AddComponent<Mover>();
+        mover.shot = shot;
+
+        Step(5, frame);
+
+        Assert.Equal(5, mover.gaps.Count);
+        Assert.All(mover.gaps, gap => Assert.True(gap < 1e-5f, $"the effect trails its shot by {gap}"));
+    }
 }

@@ -86,11 +86,14 @@ public sealed class DamageableBehaviourTests : GameTest
         Assert.True(behaviour.isDead);
     }
 
-    [Fact]
-    public void Targetable_measures_velocity_over_one_physics_step()
+    public static TheoryData<Type> TargetKinds => new() { typeof(Targetable), typeof(TowerDefense.Agents.AttackingAgent), typeof(TowerDefense.Agents.FlyingAgent) };
+
+    [Theory]
+    [MemberData(nameof(TargetKinds))]
+    public void A_target_without_a_navigation_agent_measures_velocity_over_one_physics_step(Type kind)
     {
         var obj = new SceneObject("Target");
-        var targetable = obj.AddComponent<Targetable>();
+        var targetable = (Targetable)obj.AddComponent(kind);
         Step(1, Time.fixedDeltaTime);
         Assert.Equal(Vector3.Zero, targetable.velocity);
 

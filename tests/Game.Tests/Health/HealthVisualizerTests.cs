@@ -113,4 +113,31 @@ public sealed class HealthVisualizerTests : GameTest
         Assert.True(Vector3.Distance(-camera.transform.forward, t.forward) < 1e-4f, $"bar forward {t.forward}");
         Assert.True(Vector3.Distance(camera.transform.up, t.up) < 1e-4f, $"bar up {t.up}");
     }
+
+    [Fact]
+    public void Every_bar_turns_with_the_camera_and_with_its_unit_when_either_turns()
+    {
+        var camera = new SceneObject("Main Camera") { tag = Camera.mainCameraTag };
+        camera.AddComponent<Camera>();
+        camera.transform.eulerAngles = new Vector3(50, 30, 0);
+        var bars = new[] { new Bar(showWhenFull: true), new Bar(showWhenFull: true) };
+        bars[1].unit.transform.eulerAngles = new Vector3(0, 75, 0);
+        Step();
+
+        // Camera views and turns of the first unit, one after the other, and a frame with neither.
+        var changes = new (Vector3 view, float yaw)[] { (new(35, -140, 0), 0), (new(90, 0, 0), 0), (new(90, 0, 0), 120), (new(90, 0, 0), 120) };
+        foreach (var (view, yaw) in changes)
+        {
+            camera.transform.eulerAngles = view;
+            bars[0].unit.transform.eulerAngles = new Vector3(0, yaw, 0);
+            Step();
+
+            foreach (var bar in bars)
+            {
+                var t = bar.visualizer.transform;
+                Assert.True(Vector3.Distance(-camera.transform.forward, t.forward) < 1e-4f, $"bar forward {t.forward} under a camera at {view}");
+                Assert.True(Vector3.Distance(camera.transform.up, t.up) < 1e-4f, $"bar up {t.up} under a camera at {view}");
+            }
+        }
+    }
 }

@@ -30,7 +30,7 @@ public class DamageCollider : DamageZone
             return;
         }
         var damager = source!.GetComponent<Damager>();
-        if (damager == null || source.GetComponent<TavoUnderProtection>() != null)
+        if (damager == null || (TavoUnderProtection.anyMade && source.GetComponent<TavoUnderProtection>() != null))
         {
             return;
         }
@@ -48,7 +48,7 @@ public class DamageCollider : DamageZone
             resistance = (100f - gTavoResistancePercentace) / 100f;
         }
         var shelter = 1f;
-        var protection = GetComponentInChildren<TavoUnderProtection>();
+        var protection = TavoUnderProtection.anyMade ? GetComponentInChildren<TavoUnderProtection>() : null;
         if (protection != null && protection.gTavoUnderProtection)
         {
             shelter = (100f - protection.gTavoProtectionPercent) / 100f;

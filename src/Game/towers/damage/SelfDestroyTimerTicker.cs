@@ -13,12 +13,19 @@ namespace Core.Utilities;
 /// </summary>
 internal static class SelfDestroyTimerTicker
 {
-    private static SelfDestroyTimer?[] s_Owners = new SelfDestroyTimer?[256];
-    private static Timer?[] s_Timers = new Timer?[256];
-    private static float[] s_Elapsed = new float[256];
+    // One entry per slot, side by side: the pass reads one line per timer, and moving entries when
+    // holes close stores no reference into an array of a non-sealed type (each such store is checked).
+    private struct Entry
+    {
+        public SelfDestroyTimer? owner;
+        public Timer? timer;
+        public float elapsed;
 
-    // The duration of a plain timer; negative for a timer of another kind, which ticks itself.
-    private static float[] s_Durations = new float[256];
+        // The duration of a plain timer; negative for a timer of another kind, which ticks itself.
+        public float duration;
+    }
+
+    private static Entry[] s_Entries = new Entry[256];
     private static int s_Count;
     private static int s_Holes;
     private static bool s_Running;
@@ -35,31 +42,31 @@ internal static class SelfDestroyTimerTicker
     {
         if (owner.m_TickSlot >= 0)
         {
-            Start(owner.m_TickSlot, timer);
+            Start(ref s_Entries[owner.m_TickSlot], timer);
             return;
         }
-        if (s_Count == s_Owners.Length && s_Holes > 0 && !s_Running)
+        // Closing a few holes each time the array fills would walk every timer every few starts;
+        // past a quarter of holes it pays, below that the array grows.
+        if (s_Count == s_Entries.Length && s_Holes * 4 > s_Count && !s_Running)
         {
             Compact();
         }
-        if (s_Count == s_Owners.Length)
+        if (s_Count == s_Entries.Length)
         {
-            Array.Resize(ref s_Owners, s_Owners.Length * 2);
-            Array.Resize(ref s_Timers, s_Timers.Length * 2);
-            Array.Resize(ref s_Elapsed, s_Elapsed.Length * 2);
-            Array.Resize(ref s_Durations, s_Durations.Length * 2);
+            Array.Resize(ref s_Entries, s_Entries.Length * 2);
         }
         owner.m_TickSlot = s_Count;
-        s_Owners[s_Count] = owner;
-        Start(s_Count, timer);
+        ref var entry = ref s_Entries[s_Count];
+        entry.owner = owner;
+        Start(ref entry, timer);
         s_Count++;
     }
 
-    private static void Start(int slot, Timer timer)
+    private static void Start(ref Entry entry, Timer timer)
     {
-        s_Timers[slot] = timer;
-        s_Elapsed[slot] = timer.currentTime;
-        s_Durations[slot] = timer.GetType() == typeof(Timer) ? timer.time : -1f;
+        entry.timer = timer;
+        entry.elapsed = timer.currentTime;
+        entry.duration = timer.GetType() == typeof(Timer) ? timer.time : -1f;
     }
 
     public static void Remove(SelfDestroyTimer owner)
@@ -69,12 +76,13 @@ internal static class SelfDestroyTimerTicker
         {
             return;
         }
-        if (s_Durations[slot] >= 0f && s_Timers[slot] is { } timer)
+        ref var entry = ref s_Entries[slot];
+        if (entry.duration >= 0f && entry.timer is { } timer)
         {
-            timer.currentTime = s_Elapsed[slot];
+            timer.currentTime = entry.elapsed;
         }
-        s_Owners[slot] = null;
-        s_Timers[slot] = null;
+        entry.owner = null;
+        entry.timer = null;
         owner.m_TickSlot = -1;
         s_Holes++;
     }
@@ -97,27 +105,29 @@ internal static class SelfDestroyTimerTicker
                 {
                     for (; i < end; i++)
                     {
-                        var duration = s_Durations[i];
+                        // Read through the field each time: a callback may grow the array.
+                        ref var entry = ref s_Entries[i];
+                        var duration = entry.duration;
                         if (duration >= 0f)
                         {
                             // As the timer's own tick adds and compares, without visiting it.
-                            var elapsed = s_Elapsed[i] + delta;
-                            s_Elapsed[i] = elapsed;
-                            if (elapsed >= duration && s_Timers[i] is { } timer)
+                            var elapsed = entry.elapsed + delta;
+                            entry.elapsed = elapsed;
+                            if (elapsed >= duration && entry.timer is { } timer)
                             {
                                 Fire(i, timer, elapsed);
                             }
                         }
                         else
                         {
-                            s_Timers[i]?.Tick(delta);
+                            entry.timer?.Tick(delta);
                         }
                     }
                 }
                 catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
                 {
                     // Told as the hook it stands for would be, and the others still tick.
-                    Log.Error($"Update of {s_Owners[i]}: {e}");
+                    Log.Error($"Update of {s_Entries[i].owner}: {e}");
                     i++;
                 }
             }
@@ -137,34 +147,32 @@ internal static class SelfDestroyTimerTicker
     {
         timer.currentTime = elapsed;
         timer.FireEvent();
-        if (s_Timers[slot] == timer)
+        ref var entry = ref s_Entries[slot];
+        if (entry.timer == timer)
         {
-            s_Elapsed[slot] = timer.currentTime;
+            entry.elapsed = timer.currentTime;
         }
     }
 
     private static void Compact()
     {
+        var entries = s_Entries;
         var write = 0;
         for (var read = 0; read < s_Count; read++)
         {
-            var owner = s_Owners[read];
+            var owner = entries[read].owner;
             if (owner == null)
             {
                 continue;
             }
             if (write != read)
             {
-                s_Owners[write] = owner;
-                s_Timers[write] = s_Timers[read];
-                s_Elapsed[write] = s_Elapsed[read];
-                s_Durations[write] = s_Durations[read];
+                entries[write] = entries[read];
                 owner.m_TickSlot = write;
             }
             write++;
         }
-        Array.Clear(s_Owners, write, s_Count - write);
-        Array.Clear(s_Timers, write, s_Count - write);
+        Array.Clear(entries, write, s_Count - write);
         s_Count = write;
         s_Holes = 0;
     }
@@ -173,13 +181,12 @@ internal static class SelfDestroyTimerTicker
     {
         for (var i = 0; i < s_Count; i++)
         {
-            if (s_Owners[i] is { } owner)
+            if (s_Entries[i].owner is { } owner)
             {
                 owner.m_TickSlot = -1;
             }
         }
-        Array.Clear(s_Owners, 0, s_Count);
-        Array.Clear(s_Timers, 0, s_Count);
+        Array.Clear(s_Entries, 0, s_Count);
         s_Count = 0;
         s_Holes = 0;
         s_Running = false;

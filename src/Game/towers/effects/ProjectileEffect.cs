@@ -26,6 +26,9 @@ public class ProjectileEffect : Behaviour
 
     private Action? m_OnFired;
 
+    /// <summary>This effect's place in the followers' loop while its effect rides, or -1.</summary>
+    internal int m_FollowSlot = -1;
+
     /// <summary>The live effect instance, or none.</summary>
     public SceneObject? spawnedEffect => m_SpawnedEffect;
 
@@ -73,13 +76,27 @@ public class ProjectileEffect : Behaviour
         }
         m_Resetter = effect.GetComponent<PoolableEffect>();
         m_Resetter?.TurnOnAllSystems();
+        if (isActiveAndEnabled)
+        {
+            ProjectileEffectFollowers.Add(this);
+        }
     }
 
-    protected override void Update()
+    /// <summary>Puts the effect at the follow point; the followers' loop calls it each frame once the Update hooks have run.</summary>
+    internal void Follow()
     {
         if (m_SpawnedEffect.Exists() && followTransform.Exists())
         {
             m_SpawnedEffect!.transform.position = followTransform!.position;
+        }
+    }
+
+    // Spawned while switched off: it follows from now on.
+    protected override void OnEnable()
+    {
+        if (m_SpawnedEffect != null)
+        {
+            ProjectileEffectFollowers.Add(this);
         }
     }
 
@@ -88,6 +105,7 @@ public class ProjectileEffect : Behaviour
     /// <summary>The effect fades out in place and puts itself away on its timer, or goes back to its pool at once without one.</summary>
     private void ReleaseEffect()
     {
+        ProjectileEffectFollowers.Remove(this);
         if (m_SpawnedEffect.Exists())
         {
             if (m_DestroyTimer.Exists())

@@ -25,6 +25,14 @@ public class TavoUnderProtection : Behaviour
     /// <summary>Shown while sheltered.</summary>
     public SceneObject? gTavoProtectionIcon;
 
+    /// <summary>
+    /// Whether any shelter was ever made. None is in the roster: until one is, a hit need not search
+    /// the unit's whole model for one (thousands of hits a second in a busy fight).
+    /// </summary>
+    internal static bool anyMade { get; private set; }
+
+    public TavoUnderProtection() => anyMade = true;
+
     // The protecting obstacle reported last in this step. Contacts arrive before the step's own
     // update, so the grant waits for it: a shelter that runs out is granted again in the same step.
     private TavoObstacle? m_Touching;
