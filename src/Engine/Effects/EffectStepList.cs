@@ -179,6 +179,9 @@ internal static class EffectSteps
         finally
         {
             trails.EndPass();
+            // The frame's engine jobs are done here too: workers roused by the physics step must
+            // not wait awake through the drawing, where the renderer's threads want the cores.
+            ParallelWork.Rest();
         }
     }
 
