@@ -144,7 +144,7 @@ public sealed class UiDrawer : IDisposable
         }
         if (command.fillMethod == FillMethod.Radial360 && command.fillAmount < 1f)
         {
-            DrawRadial(command, target, colour);
+            DrawRadial(command, target, colour, texture);
             return;
         }
         var (dest, u0, v0, u1, v1) = FilledPart(command, target);
@@ -215,9 +215,8 @@ public sealed class UiDrawer : IDisposable
     }
 
     /// <summary>A sweep of the rectangle round its centre: a fan of triangles out to the edge, every 6 degrees.</summary>
-    private void DrawRadial(in UiDrawCommand command, Rectangle r, Color colour)
+    private static void DrawRadial(in UiDrawCommand command, Rectangle r, Color colour, uint texture)
     {
-        var texture = m_Textures.Get(command.sprite);
         var sweep = command.fillAmount * MathF.Tau;
         // Start angles (counted anticlockwise from the right, screen up) for the bottom, right, top and left.
         var start = (command.fillOrigin & 3) switch
