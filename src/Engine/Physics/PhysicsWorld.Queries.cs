@@ -31,7 +31,6 @@ internal static partial class PhysicsWorld
         public float bestDistance;
         public RaycastHit best;
         public bool found;
-        public int stamp;
 
         public CastQuery(Vector3 origin, Vector3 direction, float maxDistance, float radius, int layerMask, bool hitTriggers, Collider? sweeper)
         {
@@ -44,7 +43,6 @@ internal static partial class PhysicsWorld
             bestDistance = maxDistance;
             best = default;
             found = false;
-            stamp = 0;
         }
     }
 
@@ -82,7 +80,8 @@ internal static partial class PhysicsWorld
         }
         EnsureSynced();
         var query = new CastQuery(origin, Vector3.Normalize(direction), maxDistance, radius, layerMask, HitsTriggers(triggers), null);
-        if (!Cast(ref query))
+        var marks = default(ColliderMarks);
+        if (!Cast(ref query, ref marks))
         {
             return false;
         }
@@ -90,19 +89,52 @@ internal static partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Walks the grid along the cast in steps of one cell, testing what the swept sphere can reach, and stops once the best hit lies behind.</summary>
-    private static bool Cast(ref CastQuery query)
+    /// <summary>Which colliders a query has met already: each is tested once.</summary>
+    private interface ICastMarks
     {
-        query.stamp = ++s_QueryStamp;
+        /// <summary>A new query starts: nothing is met yet.</summary>
+        void Begin();
+
+        /// <summary>Marks <paramref name="c"/> (in the world) as met; false when it was met before.</summary>
+        bool Mark(Collider c);
+    }
+
+    /// <summary>Marks kept on the colliders themselves: for queries on the main thread.</summary>
+    private struct ColliderMarks : ICastMarks
+    {
+        private int m_Stamp;
+
+        public void Begin() => m_Stamp = ++s_QueryStamp;
+
+        public readonly bool Mark(Collider c)
+        {
+            if (c.m_QueryStamp == m_Stamp)
+            {
+                return false;
+            }
+            c.m_QueryStamp = m_Stamp;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Walks the grid along the cast in steps of one cell, testing what the swept sphere can reach, and
+    /// stops once the best hit lies behind. Only <paramref name="marks"/> is written outside the query,
+    /// so casts with marks of their own may run side by side.
+    /// </summary>
+    private static bool Cast<TMarks>(ref CastQuery query, ref TMarks marks)
+        where TMarks : struct, ICastMarks
+    {
+        marks.Begin();
         var grid = s_Grid;
         var items = s_GridItems;
         for (var k = 0; k < grid.largeCount; k++)
         {
-            TestCast(ref query, items[grid.Large(k)]!);
+            TestCast(ref query, ref marks, items[grid.Large(k)]!);
         }
         for (var k = 0; k < s_Strays.Count; k++)
         {
-            TestCast(ref query, s_Strays[k]);
+            TestCast(ref query, ref marks, s_Strays[k]);
         }
         if (grid.isEmpty)
         {
@@ -130,7 +162,7 @@ internal static partial class PhysicsWorld
         {
             for (var i = 0; i < s_Colliders.Count; i++)
             {
-                TestCast(ref query, s_Colliders[i]);
+                TestCast(ref query, ref marks, s_Colliders[i]);
             }
             return query.found;
         }
@@ -162,7 +194,7 @@ internal static partial class PhysicsWorld
                         {
                             continue;
                         }
-                        TestCast(ref query, items[item]!);
+                        TestCast(ref query, ref marks, items[item]!);
                     }
                 }
             }
@@ -175,14 +207,14 @@ internal static partial class PhysicsWorld
         return query.found;
     }
 
-    private static void TestCast(ref CastQuery query, Collider c)
+    private static void TestCast<TMarks>(ref CastQuery query, ref TMarks marks, Collider c)
+        where TMarks : struct, ICastMarks
     {
         // Listed in the grid but gone from the world since (or met already in this query).
-        if (c.m_QueryStamp == query.stamp || c.m_Index < 0)
+        if (c.m_Index < 0 || !marks.Mark(c))
         {
             return;
         }
-        c.m_QueryStamp = query.stamp;
         var sweeper = query.sweeper;
         if (sweeper != null)
         {

@@ -583,46 +583,6 @@ internal static partial class PhysicsWorld
         s_Strays.Add(c);
     }
 
-    /// <summary>
-    /// A dynamic body that moved further than its size this step is cast along its path against solid
-    /// colliders and stopped where it first touches one; the contact pass then reports and resolves it.
-    /// </summary>
-    private static void SweepFastBodies()
-    {
-        for (var i = 0; i < s_Bodies.Count; i++)
-        {
-            var body = s_Bodies[i];
-            if (body.isKinematic)
-            {
-                continue;
-            }
-            var earliest = 1f;
-            var stoppedMotion = Vector3.Zero;
-            var colliders = body.m_Colliders;
-            for (var k = 0; k < colliders.Count; k++)
-            {
-                var c = colliders[k];
-                if (!c.m_Swept || c.isTrigger)
-                {
-                    continue;
-                }
-                var motion = c.m_Shape.center - c.m_PreviousCenter;
-                var distance = motion.Length();
-                var direction = motion / distance;
-                var query = new CastQuery(c.m_PreviousCenter, direction, distance, c.m_Shape.innerRadius, ~0, false, c);
-                if (Cast(ref query) && query.best.distance / distance < earliest)
-                {
-                    earliest = query.best.distance / distance;
-                    stoppedMotion = motion;
-                }
-            }
-            if (earliest < 1f)
-            {
-                MoveBody(body, -stoppedMotion * (1f - earliest));
-            }
-        }
-    }
-
     /// <summary>Moves a dynamic body and its shapes together (the solver's pushes and the sweep's stops).</summary>
     private static void MoveBody(Rigidbody body, Vector3 delta)
     {

@@ -20,6 +20,11 @@ internal sealed class SpatialGrid
     private int m_Mask = 1023;
     private int m_Generation = 1;
 
+    // Layers of what moved in each cell since the last round of touches began, by slot.
+    private uint[] m_TouchLayers = new uint[1024];
+    private int[] m_TouchRounds = new int[1024];
+    private int m_TouchRound = 1;
+
     private int[] m_UsedSlots = new int[512];
     private int m_UsedCount;
 
@@ -111,17 +116,75 @@ internal sealed class SpatialGrid
     /// <summary>The first entry of cell (x, z), or -1 when the cell is empty.</summary>
     public int Head(int x, int z)
     {
+        var slot = SlotOf(x, z);
+        return slot >= 0 ? m_Heads[slot] : -1;
+    }
+
+    /// <summary>The slot of cell (x, z), or -1 when the cell is empty.</summary>
+    private int SlotOf(int x, int z)
+    {
         var key = Key(x, z);
         var slot = Hash(key) & m_Mask;
         while (m_Generations[slot] == m_Generation)
         {
             if (m_Keys[slot] == key)
             {
-                return m_Heads[slot];
+                return slot;
             }
             slot = (slot + 1) & m_Mask;
         }
         return -1;
+    }
+
+    /// <summary>Forgets every touch: a new round begins.</summary>
+    public void ClearTouches()
+    {
+        m_TouchRound++;
+        if (m_TouchRound == int.MaxValue)
+        {
+            Array.Clear(m_TouchRounds);
+            m_TouchRound = 1;
+        }
+    }
+
+    /// <summary>Notes that something of <paramref name="layers"/> moved in the used cells of [x0, x1] by [z0, z1].</summary>
+    public void Touch(int x0, int z0, int x1, int z1, uint layers)
+    {
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                var slot = SlotOf(x, z);
+                if (slot < 0)
+                {
+                    continue;
+                }
+                if (m_TouchRounds[slot] != m_TouchRound)
+                {
+                    m_TouchRounds[slot] = m_TouchRound;
+                    m_TouchLayers[slot] = 0;
+                }
+                m_TouchLayers[slot] |= layers;
+            }
+        }
+    }
+
+    /// <summary>The layers of what moved in the cells of [x0, x1] by [z0, z1] this round.</summary>
+    public uint TouchedLayers(int x0, int z0, int x1, int z1)
+    {
+        var layers = 0u;
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                var slot = SlotOf(x, z);
+                if (slot >= 0 && m_TouchRounds[slot] == m_TouchRound)
+                {
+                    layers |= m_TouchLayers[slot];
+                }
+            }
+        }
+        return layers;
     }
 
     /// <summary>The first entry of the <paramref name="index"/>th non-empty cell, and that cell's coordinates.</summary>
@@ -192,6 +255,9 @@ internal sealed class SpatialGrid
         m_Keys = new long[capacity];
         m_Heads = new int[capacity];
         m_Generations = new int[capacity];
+        // Touches belong to one round after a build: the new slots start untouched.
+        m_TouchLayers = new uint[capacity];
+        m_TouchRounds = new int[capacity];
         m_Mask = capacity - 1;
         m_UsedSlots = new int[Math.Max(oldUsed.Length, capacity / 2)];
         m_UsedCount = 0;

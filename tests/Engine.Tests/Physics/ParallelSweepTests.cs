@@ -1,0 +1,114 @@
+using System.Globalization;
+using System.Numerics;
+using Tavo.Engine.Physics;
+
+namespace Tavo.Engine.Tests.Physics;
+
+/// <summary>The fast bodies cast on the workers stop where, and in the order, the serial sweep stops them.</summary>
+public sealed class ParallelSweepTests : PhysicsTest
+{
+    private sealed class Journal : Behaviour
+    {
+        public static readonly List<string> entries = new();
+
+        protected override void OnCollisionEnter(Collision collision) =>
+            entries.Add($"{Time.frameCount} {sceneObject.name} hit {collision.collider.sceneObject.name} {Bits(collision.contacts[0].point)}");
+
+        protected override void OnTriggerEnter(Collider other) => entries.Add($"{Time.frameCount} {sceneObject.name} enter {other.sceneObject.name}");
+    }
+
+    /// <summary>The shots' speeds, given once they have a step behind them: the first step of a shape is not swept.</summary>
+    private static readonly List<(Rigidbody body, Vector3 velocity)> s_Launch = new();
+
+    private static string Bits(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X:R},{v.Y:R},{v.Z:R}");
+
+    private static Rigidbody Shot(string name, Vector3 place, Vector3 velocity, float radius)
+    {
+        var shot = Add<SphereCollider>(name, place, BodyKind.Dynamic);
+        shot.radius = radius;
+        shot.sceneObject.AddComponent<Journal>();
+        var body = shot.GetComponent<Rigidbody>()!;
+        s_Launch.Add((body, velocity));
+        return body;
+    }
+
+    /// <summary>
+    /// Lanes of shots, each lane a shot flying at a wall and, after it in the world's order, a shot
+    /// crossing the place where the wall stops the first (not where its step took it): the second
+    /// is stopped by the first only when its cast sees the first's stop. Some lanes swap the order,
+    /// some cross a trigger or a shot of another lane, some have the crossing shot start later.
+    /// </summary>
+    private static List<string> Run(bool serial, int firstId)
+    {
+        EngineLoop.Reset();
+        Collider.lastId = firstId;
+        Journal.entries.Clear();
+        s_Launch.Clear();
+        ParallelWork.forceSerial = serial;
+        try
+        {
+            var bodies = new List<Rigidbody>();
+            for (var lane = 0; lane < 72; lane++)
+            {
+                var z = lane * 20f;
+                var wall = Add<BoxCollider>($"wall {lane}", new Vector3(0f, 0f, z));
+                wall.size = new Vector3(0.1f, 4f, 4f);
+                var first = lane % 4 == 1;
+                var crossing = new Vector3(-0.5f, 0f, z - 3f - (0.6f * (lane % 3)));
+                if (first)
+                {
+                    bodies.Add(Shot($"crosser {lane}", crossing, new Vector3(0f, 0f, 300f), 0.2f));
+                }
+                bodies.Add(Shot($"runner {lane}", new Vector3(-3f, 0f, z), new Vector3(300f, 0f, 0f), 0.2f));
+                if (!first)
+                {
+                    bodies.Add(Shot($"crosser {lane}", crossing, new Vector3(0f, 0f, 300f), 0.2f));
+                }
+                if (lane % 5 == 2)
+                {
+                    Add<SphereCollider>($"sensor {lane}", new Vector3(-0.5f, 0f, z + 1f), trigger: true).sceneObject.AddComponent<Journal>();
+                }
+            }
+            PhysicsSteps();
+            foreach (var (body, velocity) in s_Launch)
+            {
+                body.velocity = velocity;
+            }
+            var journal = new List<string>();
+            var mostSwept = 0;
+            for (var step = 0; step < 8; step++)
+            {
+                PhysicsSteps();
+                mostSwept = Math.Max(mostSwept, PhysicsWorld.sweptBodyCount);
+                journal.AddRange(Journal.entries);
+                Journal.entries.Clear();
+                foreach (var body in bodies)
+                {
+                    journal.Add($"{body.sceneObject.name} at {Bits(body.transform.position)} going {Bits(body.velocity)}");
+                }
+            }
+            Assert.True(mostSwept >= PhysicsWorld.k_ParallelSweeps);
+            return journal;
+        }
+        finally
+        {
+            ParallelWork.forceSerial = false;
+        }
+    }
+
+    [Fact]
+    public void Shots_stopped_on_the_workers_stop_and_meet_each_other_as_in_order()
+    {
+        var firstId = Collider.lastId;
+        var serial = Run(serial: true, firstId);
+        var parallel = Run(serial: false, firstId);
+        // The crossing shots that come after their runner meet it where the wall stopped it.
+        Assert.Contains(serial, e => e.Contains("crosser 0 hit runner 0", StringComparison.Ordinal));
+        Assert.DoesNotContain(serial, e => e.Contains("crosser 1 hit runner 1", StringComparison.Ordinal));
+        Assert.Equal(serial.Count, parallel.Count);
+        for (var k = 0; k < serial.Count; k++)
+        {
+            Assert.Equal(serial[k], parallel[k]);
+        }
+    }
+}
