@@ -24,6 +24,11 @@ public class Transform : Component
     private long m_Stamp = ++s_Stamp;
     private long m_WorldStamp;
 
+    // The inverse of the world placement and the chain stamp it was made at: children set by world
+    // position (thousands under a pool's holder) share one inversion until this placement changes.
+    private Matrix4x4 m_WorldInverse;
+    private long m_InverseStamp;
+
     /// <summary>Changes on every change of this transform or an ancestor; renderers use it to skip work.</summary>
     public int version => (int)ChainStamp();
 
@@ -169,7 +174,19 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            var stamp = EnsureWorld();
+            if (stamp != m_InverseStamp)
+            {
+                m_WorldInverse = Matrix4x4.Invert(m_World, out var inverse) ? inverse : Matrix4x4.Identity;
+                m_InverseStamp = stamp;
+            }
+            return m_WorldInverse;
+        }
+    }
 
     public Vector3 position
     {

@@ -35,7 +35,9 @@ public sealed class WorldPlacementTests : EngineTest
         leaf.localPosition = new Vector3(2f, 0f, 0f);
         elsewhere.position = new Vector3(-4f, 0f, 7f);
         elsewhere.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
-        // Read first, so that what is read after the change cannot be a first computation.
+        // Read first, so that what is read after the change cannot be a first computation; set by
+        // world position too, so that the parent's inverse has been worked out before the change.
+        leaf.position = new Vector3(2.5f, 1f, -1f);
         _ = leaf.localToWorldMatrix;
         _ = leaf.rotation;
         var before = (leafVersion: leaf.version, elsewhereVersion: elsewhere.version);
@@ -82,6 +84,11 @@ public sealed class WorldPlacementTests : EngineTest
         var settled = leaf.version;
         _ = leaf.position;
         Assert.Equal(settled, leaf.version);
+        // Set by world position after the change, it lands there: the inverse follows the chain.
+        var target = new Vector3(3f, -2f, 5f);
+        leaf.position = target;
+        AssertClose(target, leaf.position);
+        AssertClose(target, Vector3.Transform(Vector3.Zero, ChainWorld(leaf)));
     }
 
     private static Matrix4x4 ChainWorld(Transform t)
