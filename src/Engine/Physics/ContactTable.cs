@@ -19,6 +19,10 @@ internal sealed class ContactTable<TRecord>
 
     // Key and record side by side: one slot is one visit to memory.
     private Slot[] m_Slots;
+
+    // The step each record was last seen in, by slot (0 for an empty slot), apart from the records:
+    // the walk for records not seen reads these alone, many slots at a time.
+    private int[] m_Stamps;
     private int m_Mask;
     private int m_Shift;
 
@@ -31,6 +35,7 @@ internal sealed class ContactTable<TRecord>
         }
         m_InitialSize = size;
         m_Slots = new Slot[size];
+        m_Stamps = new int[size];
         m_Mask = size - 1;
         m_Shift = 64 - BitCount(size);
     }
@@ -47,6 +52,19 @@ internal sealed class ContactTable<TRecord>
     public long KeyAt(int slot) => m_Slots[slot].key;
 
     public ref TRecord RecordAt(int slot) => ref m_Slots[slot].record;
+
+    /// <summary>The step the record at <paramref name="slot"/> was last seen in.</summary>
+    public int StampAt(int slot) => m_Stamps[slot];
+
+    /// <summary>Notes that the record at <paramref name="slot"/> was seen in step <paramref name="stamp"/> (a positive number).</summary>
+    public void Renew(int slot, int stamp) => m_Stamps[slot] = stamp;
+
+    /// <summary>The first used slot from <paramref name="from"/> on whose record was not seen in step <paramref name="stamp"/>, or -1.</summary>
+    public int NextStale(int from, int stamp)
+    {
+        var k = m_Stamps.AsSpan(from).IndexOfAnyExcept(stamp, 0);
+        return k < 0 ? -1 : from + k;
+    }
 
     /// <summary>The slot holding <paramref name="key"/>, or -1.</summary>
     public int Find(long key)
@@ -65,8 +83,18 @@ internal sealed class ContactTable<TRecord>
         return -1;
     }
 
-    /// <summary>The record of <paramref name="key"/>, made (zeroed) when there was none.</summary>
-    public ref TRecord FindOrAdd(long key, out bool exists)
+    /// <summary>The record of <paramref name="key"/>, made (zeroed) when there was none, and noted as seen in step <paramref name="stamp"/>.</summary>
+    public ref TRecord FindOrAdd(long key, int stamp, out bool exists)
+    {
+        ref var record = ref FindOrAdd(key, out exists, out var slot);
+        m_Stamps[slot] = stamp;
+        return ref record;
+    }
+
+    /// <summary>The record of <paramref name="key"/>, made (zeroed) when there was none; a record made here has no stamp, so it is never stale.</summary>
+    public ref TRecord FindOrAdd(long key, out bool exists) => ref FindOrAdd(key, out exists, out _);
+
+    private ref TRecord FindOrAdd(long key, out bool exists, out int at)
     {
         GrowWhenFull();
         var slots = m_Slots;
@@ -77,11 +105,13 @@ internal sealed class ContactTable<TRecord>
             if (found == key)
             {
                 exists = true;
+                at = slot;
                 return ref slots[slot].record;
             }
             slot = (slot + 1) & m_Mask;
         }
         exists = false;
+        at = slot;
         ref var made = ref slots[slot];
         made.key = key;
         made.record = default;
@@ -91,7 +121,7 @@ internal sealed class ContactTable<TRecord>
 
     /// <summary>
     /// Grows the table when one more record would fill three quarters of it, as every
-    /// <see cref="FindOrAdd"/> does first: the slot order, which the walks over the table follow,
+    /// <see cref="FindOrAdd(long, out bool)"/> does first: the slot order, which the walks over the table follow,
     /// depends on when the table grew.
     /// </summary>
     public void GrowWhenFull()
@@ -120,17 +150,20 @@ internal sealed class ContactTable<TRecord>
             if (fits)
             {
                 slots[hole] = slots[next];
+                m_Stamps[hole] = m_Stamps[next];
                 hole = next;
             }
             next = (next + 1) & m_Mask;
         }
         slots[hole] = default;
+        m_Stamps[hole] = 0;
         count--;
     }
 
     public void Clear()
     {
         Array.Clear(m_Slots);
+        Array.Clear(m_Stamps);
         count = 0;
     }
 
@@ -143,6 +176,7 @@ internal sealed class ContactTable<TRecord>
             return;
         }
         m_Slots = new Slot[m_InitialSize];
+        m_Stamps = new int[m_InitialSize];
         m_Mask = m_InitialSize - 1;
         m_Shift = 64 - BitCount(m_InitialSize);
         count = 0;
@@ -154,8 +188,10 @@ internal sealed class ContactTable<TRecord>
     private void Grow()
     {
         var old = m_Slots;
+        var oldStamps = m_Stamps;
         var size = old.Length * 2;
         m_Slots = new Slot[size];
+        m_Stamps = new int[size];
         m_Mask = size - 1;
         m_Shift = 64 - BitCount(size);
         for (var i = 0; i < old.Length; i++)
@@ -170,6 +206,7 @@ internal sealed class ContactTable<TRecord>
                 slot = (slot + 1) & m_Mask;
             }
             m_Slots[slot] = old[i];
+            m_Stamps[slot] = oldStamps[i];
         }
     }
 

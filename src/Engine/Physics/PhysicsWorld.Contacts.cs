@@ -30,7 +30,6 @@ internal static partial class PhysicsWorld
     {
         public Collider a;
         public Collider b;
-        public int stamp;
         public bool trigger;
 
         /// <summary>The enter has been delivered, so an exit is owed.</summary>
@@ -216,20 +215,18 @@ internal static partial class PhysicsWorld
         var b = s_Colliders[j];
         var trigger = (flags & k_TriggerFlag) != 0;
         var key = PairKey(s_Ids[i], s_Ids[j]);
-        ref var record = ref s_Contacts.FindOrAdd(key, out var exists);
+        ref var record = ref s_Contacts.FindOrAdd(key, s_StepStamp, out var exists);
         if (!exists)
         {
             record.a = a;
             record.b = b;
             record.trigger = trigger;
-            record.stamp = s_StepStamp;
             record.linkA = Link(a, key);
             record.linkB = Link(b, key);
             AddEvent(trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter, a, b, key, contact);
         }
         else
         {
-            record.stamp = s_StepStamp;
             if (record.trigger != trigger)
             {
                 // The pair turned from trigger to solid or back: close the old kind and open the new.
@@ -289,13 +286,8 @@ internal static partial class PhysicsWorld
     private static void EndStaleContacts()
     {
         var contacts = s_Contacts;
-        for (var slot = 0; slot < contacts.slotCount;)
+        for (var slot = contacts.NextStale(0, s_StepStamp); slot >= 0; slot = contacts.NextStale(slot, s_StepStamp))
         {
-            if (!contacts.IsUsed(slot) || contacts.RecordAt(slot).stamp == s_StepStamp)
-            {
-                slot++;
-                continue;
-            }
             var record = contacts.RecordAt(slot);
             var key = contacts.KeyAt(slot);
             // A later record may move into this slot: it is looked at again.

@@ -170,7 +170,7 @@ internal static partial class PhysicsWorld
                 var slot = s_Contacts.Find(PairKey(s_Ids[i], s_Ids[j]));
                 if (slot >= 0 && s_Contacts.RecordAt(slot).trigger)
                 {
-                    s_Contacts.RecordAt(slot).stamp = s_StepStamp;
+                    s_Contacts.Renew(slot, s_StepStamp);
                     buffer.lastRenewed = buffer.count;
                     return;
                 }

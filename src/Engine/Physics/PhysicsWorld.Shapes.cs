@@ -4,8 +4,8 @@ namespace Tavo.Engine.Physics;
 /// Shape sync across threads. A shape is built from its transform, whose world placement is worked
 /// out when read and kept: a worker may only fill in the collider's own transform. So the parents'
 /// placements are brought up to date on the main thread first, a transform carrying several
-/// colliders is left to the main thread, and the bodies' lists of colliders are filled there, in
-/// registry order, after the workers are done.
+/// colliders is left to the main thread, and the colliders are sorted by body there, in registry
+/// order, after the workers are done.
 /// </summary>
 internal static partial class PhysicsWorld
 {
@@ -22,6 +22,16 @@ internal static partial class PhysicsWorld
 
     private static readonly ShapeJob s_ShapeJob = new();
 
+    // Whether the workers left the collider at a registry index to the main thread.
+    private static bool[] s_LeftToMain = new bool[256];
+
+    // The colliders of each body by registry index, in registry order within a body: the body's run
+    // of s_BodyShapes starts at s_BodyFirst and holds s_BodyShapeCount of them. Gathered from the
+    // bodies the sync found, in arrays, rather than added to a list on each body.
+    private static int[] s_BodyFirst = new int[64];
+    private static int[] s_BodyShapeCount = new int[64];
+    private static int[] s_BodyShapes = new int[256];
+
     private sealed class ShapeJob : IParallelJob
     {
         public void Run(int start, int end)
@@ -30,7 +40,9 @@ internal static partial class PhysicsWorld
             for (var i = start; i < end; i++)
             {
                 var c = colliders[i];
-                if (SyncsOffMain(c))
+                var offMain = SyncsOffMain(c);
+                s_LeftToMain[i] = !offMain;
+                if (offMain)
                 {
                     SyncShape(i, c);
                 }
@@ -53,15 +65,71 @@ internal static partial class PhysicsWorld
                 _ = parent.localToWorldMatrix;
             }
         }
+        if (s_LeftToMain.Length < s_BoxMin.Length)
+        {
+            s_LeftToMain = new bool[s_BoxMin.Length];
+        }
         ParallelWork.Run(s_ShapeJob, count, k_ShapesPerRange);
+        var left = s_LeftToMain.AsSpan(0, count);
+        for (var i = left.IndexOf(true); i >= 0; i = NextTrue(left, i + 1))
+        {
+            SyncShape(i, colliders[i]);
+        }
+        GatherBodyShapes();
+    }
+
+    private static int NextTrue(ReadOnlySpan<bool> flags, int from)
+    {
+        var k = flags[from..].IndexOf(true);
+        return k < 0 ? -1 : from + k;
+    }
+
+    /// <summary>Sorts the synced colliders by body (keeping registry order within each) into the runs <see cref="ShapesOf"/> reads.</summary>
+    private static void GatherBodyShapes()
+    {
+        var bodies = s_Bodies.Count;
+        if (s_BodyFirst.Length < bodies)
+        {
+            var size = Math.Max(bodies, s_BodyFirst.Length * 2);
+            s_BodyFirst = new int[size];
+            s_BodyShapeCount = new int[size];
+        }
+        var count = s_Colliders.Count;
+        if (s_BodyShapes.Length < count)
+        {
+            s_BodyShapes = new int[s_BoxMin.Length];
+        }
+        var bodyIndex = s_BodyIndex;
+        var first = s_BodyFirst;
+        var counts = s_BodyShapeCount;
+        Array.Clear(counts, 0, bodies);
         for (var i = 0; i < count; i++)
         {
-            var c = colliders[i];
-            if (!SyncsOffMain(c))
+            var b = bodyIndex[i];
+            if (b >= 0)
             {
-                SyncShape(i, c);
+                counts[b]++;
             }
-            c.m_Body?.m_Colliders.Add(c);
+        }
+        var offset = 0;
+        for (var b = 0; b < bodies; b++)
+        {
+            first[b] = offset;
+            offset += counts[b];
+            counts[b] = 0;
+        }
+        var shapes = s_BodyShapes;
+        for (var i = 0; i < count; i++)
+        {
+            var b = bodyIndex[i];
+            if (b >= 0)
+            {
+                shapes[first[b] + counts[b]++] = i;
+            }
         }
     }
+
+    /// <summary>The registry indices of the body's colliders this step, in registry order.</summary>
+    private static ReadOnlySpan<int> ShapesOf(Rigidbody body) => new(s_BodyShapes, s_BodyFirst[body.m_Index], s_BodyShapeCount[body.m_Index]);
+
 }

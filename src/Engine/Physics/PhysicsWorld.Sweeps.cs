@@ -158,10 +158,8 @@ internal static partial class PhysicsWorld
                 continue;
             }
             MoveBody(body, -result.stoppedMotion * (1f - result.earliest));
-            var colliders = body.m_Colliders;
-            for (var n = 0; n < colliders.Count; n++)
+            foreach (var i in ShapesOf(body))
             {
-                var i = colliders[n].m_Index;
                 if ((s_Flags[i] & k_TriggerFlag) != 0)
                 {
                     // Casts pass through triggers.
@@ -189,11 +187,9 @@ internal static partial class PhysicsWorld
         {
             return false;
         }
-        var colliders = body.m_Colliders;
-        for (var k = 0; k < colliders.Count; k++)
+        foreach (var i in ShapesOf(body))
         {
-            var c = colliders[k];
-            if (c.m_Swept && !c.isTrigger)
+            if ((s_Flags[i] & (k_SweptFlag | k_TriggerFlag)) == k_SweptFlag)
             {
                 return true;
             }
@@ -207,10 +203,9 @@ internal static partial class PhysicsWorld
     {
         earliest = 1f;
         stoppedMotion = Vector3.Zero;
-        var colliders = body.m_Colliders;
-        for (var k = 0; k < colliders.Count; k++)
+        foreach (var i in ShapesOf(body))
         {
-            var c = colliders[k];
+            var c = s_Colliders[i];
             if (!c.m_Swept || c.isTrigger)
             {
                 continue;
@@ -234,10 +229,9 @@ internal static partial class PhysicsWorld
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
         var collides = 0u;
-        var colliders = body.m_Colliders;
-        for (var k = 0; k < colliders.Count; k++)
+        foreach (var i in ShapesOf(body))
         {
-            var c = colliders[k];
+            var c = s_Colliders[i];
             if (!c.m_Swept || c.isTrigger)
             {
                 continue;
@@ -245,7 +239,7 @@ internal static partial class PhysicsWorld
             var reach = new Vector3(c.m_Shape.innerRadius);
             min = Vector3.Min(min, Vector3.Min(c.m_PreviousCenter, c.m_Shape.center) - reach);
             max = Vector3.Max(max, Vector3.Max(c.m_PreviousCenter, c.m_Shape.center) + reach);
-            collides |= s_LayerCollides[c.m_Index];
+            collides |= s_LayerCollides[i];
         }
         // A cell more on each side: the walk's points along the path may round past its ends.
         result.x0 = grid.Cell(min.X) - 1;

@@ -391,7 +391,6 @@ internal static partial class PhysicsWorld
         for (var i = 0; i < s_Bodies.Count; i++)
         {
             var body = s_Bodies[i];
-            body.m_Colliders.Clear();
             if (body.isKinematic)
             {
                 body.ClearPendingForces();
@@ -414,10 +413,9 @@ internal static partial class PhysicsWorld
         }
         for (var i = 0; i < count; i++)
         {
-            var c = s_Colliders[i];
-            SyncShape(i, c);
-            c.m_Body?.m_Colliders.Add(c);
+            SyncShape(i, s_Colliders[i]);
         }
+        GatherBodyShapes();
     }
 
     /// <summary>The shape of the collider at registry index <paramref name="i"/>, and what the pair pass reads of it.</summary>
@@ -587,13 +585,11 @@ internal static partial class PhysicsWorld
     private static void MoveBody(Rigidbody body, Vector3 delta)
     {
         body.transform.position += delta;
-        var colliders = body.m_Colliders;
-        for (var k = 0; k < colliders.Count; k++)
+        foreach (var i in ShapesOf(body))
         {
-            var c = colliders[k];
-            c.MovedWithBody(delta);
-            s_Shapes[c.m_Index].Translate(delta);
-            s_MovedPass[c.m_Index] = s_PairPass;
+            s_Colliders[i].MovedWithBody(delta);
+            s_Shapes[i].Translate(delta);
+            s_MovedPass[i] = s_PairPass;
         }
         // The grid still holds the old boxes: the move is noted, and queries look at it.
     }

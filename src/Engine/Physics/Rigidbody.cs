@@ -28,9 +28,6 @@ public sealed class Rigidbody : Behaviour
     internal int m_Index = -1;
     internal bool m_Teleported;
 
-    /// <summary>This step's colliders of the body, gathered when the world syncs its shapes.</summary>
-    internal readonly List<Collider> m_Colliders = new(1);
-
     /// <summary>Units per second in world space.</summary>
     public Vector3 velocity
     {

@@ -4,7 +4,8 @@ namespace Tavo.Engine.Tests.Physics;
 
 /// <summary>
 /// The table of contact pairs against a dictionary doing the same work: adds, finds and removals in
-/// any order, through growth, and the step's walk that drops stale pairs while it goes.
+/// any order, through growth, and the step's walk that drops stale pairs while it goes, by flags
+/// in the records or by the stamps of the step each was last seen in.
 /// </summary>
 public sealed class ContactTableTests
 {
@@ -121,6 +122,73 @@ public sealed class ContactTableTests
         Assert.Equal(stale.Order(), dropped.Order());
         Assert.Equal(kept.OrderBy(p => p.Key), Contents(table).OrderBy(p => p.Key));
         Assert.All(kept.Keys, key => Assert.True(table.Find(key) >= 0));
+    }
+
+    [Theory]
+    [InlineData(1, 64)]
+    [InlineData(2, 8)]
+    [InlineData(3, 8)]
+    public void A_walk_by_step_stamps_drops_the_records_not_seen_in_the_order_of_a_walk_by_flags(int seed, int capacity)
+    {
+        for (var round = 0; round < 50; round++)
+        {
+            var random = new Random((seed * 1000) + round);
+            var byStamp = new ContactTable<Record>(capacity);
+            var byFlag = new ContactTable<Record>(capacity);
+            // Records of the last step (1), some seen again in this one (2) when made or later, through growth.
+            while (byStamp.count < capacity * 6)
+            {
+                var key = ((long)random.Next(1, 1000) << 32) | (uint)random.Next(1, 1000);
+                var seen = random.Next(3) == 0;
+                byStamp.FindOrAdd(key, seen ? 2 : 1, out _);
+                byFlag.FindOrAdd(key, out _).stale = !seen;
+                if (random.Next(4) == 0)
+                {
+                    var slot = byStamp.Find(key);
+                    byStamp.Renew(slot, 2);
+                    byFlag.RecordAt(byFlag.Find(key)).stale = false;
+                }
+                if (random.Next(8) == 0)
+                {
+                    // Removals shift later records back: their stamps go with them.
+                    var other = ((long)random.Next(1, 1000) << 32) | (uint)random.Next(1, 1000);
+                    var a = byStamp.Find(other);
+                    var b = byFlag.Find(other);
+                    Assert.Equal(a >= 0, b >= 0);
+                    if (a >= 0)
+                    {
+                        byStamp.RemoveAt(a);
+                        byFlag.RemoveAt(b);
+                    }
+                }
+            }
+
+            var dropped = new List<long>();
+            for (var slot = byStamp.NextStale(0, 2); slot >= 0; slot = byStamp.NextStale(slot, 2))
+            {
+                dropped.Add(byStamp.KeyAt(slot));
+                byStamp.RemoveAt(slot);
+            }
+            var expected = new List<long>();
+            for (var slot = 0; slot < byFlag.slotCount;)
+            {
+                if (!byFlag.IsUsed(slot) || !byFlag.RecordAt(slot).stale)
+                {
+                    slot++;
+                    continue;
+                }
+                expected.Add(byFlag.KeyAt(slot));
+                byFlag.RemoveAt(slot);
+            }
+
+            Assert.NotEmpty(expected);
+            Assert.Equal(expected, dropped);
+            Assert.Equal(byFlag.count, byStamp.count);
+            for (var slot = 0; slot < byStamp.slotCount; slot++)
+            {
+                Assert.Equal(byStamp.IsUsed(slot) ? 2 : 0, byStamp.StampAt(slot));
+            }
+        }
     }
 
     private static List<KeyValuePair<long, int>> Contents(ContactTable<Record> table)
