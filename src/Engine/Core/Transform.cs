@@ -190,7 +190,9 @@ public class Transform : Component
 
     public Vector3 position
     {
-        get => localToWorldMatrix.Translation;
+        // A root's world position is its local one, read without building its matrix. The matrix adds
+        // zeros to it, turning -0 into +0: so does the sum here, so both read the very same bits.
+        get => m_Parent == null ? m_LocalPosition + Vector3.Zero : localToWorldMatrix.Translation;
         set => localPosition = m_Parent == null ? value : m_Parent.InverseTransformPoint(value);
     }
 
@@ -198,6 +200,10 @@ public class Transform : Component
     {
         get
         {
+            if (m_Parent == null)
+            {
+                return m_LocalRotation;
+            }
             EnsureWorld();
             return m_WorldRotation;
         }

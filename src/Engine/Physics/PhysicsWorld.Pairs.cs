@@ -144,8 +144,10 @@ internal static partial class PhysicsWorld
 
     /// <summary>
     /// A worker's look at a candidate pair: kept when it touches or one side may yet be pushed. A
-    /// lasting overlap of triggers that no stay report wants and that nothing can push only renews
-    /// its record's stamp, which the worker does in place (each pair is met once per pass).
+    /// lasting contact that nothing can push and that owes no report (a trigger overlap no stay
+    /// report wants, or solid shapes of kinematic and static colliders, which have no stay and
+    /// nothing to resolve) only renews its record's stamp, which the worker does in place (each pair
+    /// is met once per pass).
     /// </summary>
     private static void ProbePair(int i, int j, PairBuffer buffer)
     {
@@ -165,10 +167,11 @@ internal static partial class PhysicsWorld
             {
                 return;
             }
-            if ((flags & (k_TriggerFlag | k_StayFlag)) == k_TriggerFlag)
+            var trigger = (flags & k_TriggerFlag) != 0;
+            if (!trigger || (flags & k_StayFlag) == 0)
             {
                 var slot = s_Contacts.Find(PairKey(s_Ids[i], s_Ids[j]));
-                if (slot >= 0 && s_Contacts.RecordAt(slot).trigger)
+                if (slot >= 0 && s_Contacts.RecordAt(slot).trigger == trigger)
                 {
                     s_Contacts.Renew(slot, s_StepStamp);
                     buffer.lastRenewed = buffer.count;

@@ -33,7 +33,8 @@ public sealed class WorldPlacementTests : EngineTest
         middle.localPosition = new Vector3(0f, 1f, 2f);
         middle.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         leaf.localPosition = new Vector3(2f, 0f, 0f);
-        elsewhere.position = new Vector3(-4f, 0f, 7f);
+        // A negative zero, which the world matrix reads as a positive one.
+        elsewhere.position = new Vector3(-4f, -0f, 7f);
         elsewhere.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
         // Read first, so that what is read after the change cannot be a first computation; set by
         // world position too, so that the parent's inverse has been worked out before the change.
@@ -75,6 +76,13 @@ public sealed class WorldPlacementTests : EngineTest
         }
 
         var expected = ChainWorld(leaf);
+        // Roots read without building their matrices: the same placement, to the bit.
+        foreach (var top in new[] { root, middle.parent == null ? middle : root, elsewhere })
+        {
+            Assert.Equal(Bits(ChainWorld(top).Translation), Bits(top.position));
+            Assert.Equal(Bits(top.localToWorldMatrix.Translation), Bits(top.position));
+            AssertClose(Vector3.Transform(Vector3.UnitZ, ChainRotation(top)), top.forward);
+        }
         AssertClose(expected.Translation, leaf.position);
         AssertClose(Vector3.Transform(new Vector3(1f, 1f, 1f), expected), leaf.TransformPoint(new Vector3(1f, 1f, 1f)));
         AssertClose(Vector3.Transform(Vector3.UnitZ, ChainRotation(leaf)), leaf.forward);
@@ -90,6 +98,8 @@ public sealed class WorldPlacementTests : EngineTest
         AssertClose(target, leaf.position);
         AssertClose(target, Vector3.Transform(Vector3.Zero, ChainWorld(leaf)));
     }
+
+    private static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 
     private static Matrix4x4 ChainWorld(Transform t)
     {
