@@ -51,6 +51,15 @@ internal static class ParallelWork
         public int total;
     }
 
+    /// <summary>Threads that may share a job at most, the main thread included.</summary>
+    public const int maximumThreads = k_MaximumWorkers + 1;
+
+    [ThreadStatic]
+    private static int t_ThreadIndex;
+
+    /// <summary>The running thread's place among those sharing jobs: 0 for the main thread, 1 up for the workers; a job may keep scratch per place.</summary>
+    public static int threadIndex => t_ThreadIndex;
+
     /// <summary>Runs every job on the main thread alone: for tests comparing both paths, and for timing.</summary>
     public static bool forceSerial { get; set; }
 
@@ -141,14 +150,15 @@ internal static class ParallelWork
         var workers = Math.Clamp(Environment.ProcessorCount - 1, 0, k_MaximumWorkers);
         for (var i = 0; i < workers; i++)
         {
-            new Thread(WorkerLoop) { IsBackground = true, Name = $"Engine worker {i + 1}" }.Start();
+            new Thread(WorkerLoop) { IsBackground = true, Name = $"Engine worker {i + 1}" }.Start(i + 1);
         }
         s_Workers = workers;
         return workers;
     }
 
-    private static void WorkerLoop()
+    private static void WorkerLoop(object? index)
     {
+        t_ThreadIndex = (int)index!;
         var seen = 0;
         while (true)
         {

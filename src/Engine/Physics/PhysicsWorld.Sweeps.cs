@@ -70,11 +70,9 @@ internal static partial class PhysicsWorld
         }
     }
 
-    [ThreadStatic]
-    private static int[]? t_SweepMarks;
-
-    [ThreadStatic]
-    private static int t_SweepStamp;
+    // Each thread's marks by its place among the job's threads, and its last stamp (a cache line apart).
+    private static readonly int[][] s_SweepMarks = new int[ParallelWork.maximumThreads][];
+    private static readonly int[] s_SweepStamps = new int[ParallelWork.maximumThreads * 16];
 
     private static int[] s_SweepBodies = new int[64];
     private static SweepResult[] s_SweepResults = new SweepResult[64];
@@ -88,11 +86,8 @@ internal static partial class PhysicsWorld
     {
         public void Run(int start, int end)
         {
-            var marks = new IndexMarks { marks = t_SweepMarks!, stamp = t_SweepStamp };
-            if (marks.marks == null || marks.marks.Length < s_Colliders.Count)
-            {
-                marks.marks = t_SweepMarks = new int[s_BoxMin.Length];
-            }
+            var place = ParallelWork.threadIndex;
+            var marks = new IndexMarks { marks = s_SweepMarks[place], stamp = s_SweepStamps[place * 16] };
             var bodies = s_Bodies;
             for (var k = start; k < end; k++)
             {
@@ -101,7 +96,7 @@ internal static partial class PhysicsWorld
                 SweepBody(body, ref marks, out result.earliest, out result.stoppedMotion);
                 CellsOfSweep(body, ref result);
             }
-            t_SweepStamp = marks.stamp;
+            s_SweepStamps[place * 16] = marks.stamp;
         }
     }
 
@@ -137,6 +132,14 @@ internal static partial class PhysicsWorld
         if (s_SweepResults.Length < count)
         {
             s_SweepResults = new SweepResult[s_SweepBodies.Length];
+        }
+        for (var place = 0; place < s_SweepMarks.Length; place++)
+        {
+            if (s_SweepMarks[place] == null || s_SweepMarks[place].Length < s_Colliders.Count)
+            {
+                // Made here, as the registry grows: the workers allocate nothing.
+                s_SweepMarks[place] = new int[s_BoxMin.Length];
+            }
         }
         ParallelWork.Run(s_SweepJob, count, k_SweepsPerRange);
         var grid = s_Grid;

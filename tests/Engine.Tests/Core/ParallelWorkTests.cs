@@ -83,6 +83,38 @@ public sealed class ParallelWorkTests : EngineTest
         Assert.All(job.visits, v => Assert.Equal(1, v));
     }
 
+    /// <summary>Writes down, for each range, the place of the thread that ran it and which thread that was.</summary>
+    private sealed class PlaceJob : IParallelJob
+    {
+        public (int place, int thread)[] seen = [];
+
+        public void Run(int start, int end)
+        {
+            // Long enough that several threads take part.
+            Thread.SpinWait(2000);
+            seen[start] = (ParallelWork.threadIndex, Environment.CurrentManagedThreadId);
+        }
+    }
+
+    [Fact]
+    public void Each_thread_sharing_a_job_has_a_place_of_its_own_and_the_main_thread_the_first()
+    {
+        var job = new PlaceJob { seen = new (int, int)[512] };
+        var places = new Dictionary<int, int>();
+        for (var run = 0; run < 20; run++)
+        {
+            ParallelWork.Run(job, 512, 1);
+            foreach (var (place, thread) in job.seen)
+            {
+                Assert.InRange(place, 0, ParallelWork.maximumThreads - 1);
+                Assert.Equal(place == 0, thread == Environment.CurrentManagedThreadId);
+                // A place always belongs to the same thread: scratch kept by place is never shared.
+                Assert.Equal(thread, places.TryAdd(place, thread) ? thread : places[place]);
+            }
+        }
+        Assert.True(places.Count > 1 || ParallelWork.threadCount == 1);
+    }
+
     [Theory]
     [InlineData(10, 256, false)]
     [InlineData(256, 256, true)]

@@ -96,6 +96,59 @@ public sealed class ParallelSweepTests : PhysicsTest
         }
     }
 
+    /// <summary>Sends its shot back to the start of its lane every few steps, so shots keep flying.</summary>
+    private sealed class Looper : Behaviour
+    {
+        public Vector3 start;
+        public Vector3 velocity;
+
+        protected override void PhysicsUpdate()
+        {
+            var body = GetComponent<Rigidbody>()!;
+            if (Time.frameCount % 12 == 0)
+            {
+                body.position = start;
+            }
+            body.velocity = velocity;
+        }
+    }
+
+    [Fact]
+    public void Warm_steps_with_every_pass_on_the_workers_allocate_nothing_on_any_thread()
+    {
+        for (var n = 0; n < 2100; n++)
+        {
+            Add<SphereCollider>($"post {n}", new Vector3(n % 50 * 6f, 0f, (n / 50 * 6f) + 3f), trigger: n % 2 == 0);
+        }
+        for (var lane = 0; lane < 40; lane++)
+        {
+            Add<BoxCollider>($"wall {lane}", new Vector3(60f + lane, 0f, lane * 6f)).size = new Vector3(0.1f, 4f, 4f);
+            for (var k = 0; k < 4; k++)
+            {
+                var start = new Vector3(k * 20f, 1f - (k % 2), lane * 6f);
+                var shot = Add<SphereCollider>($"shot {lane}.{k}", start, BodyKind.Dynamic);
+                shot.radius = 0.2f;
+                var looper = shot.sceneObject.AddComponent<Looper>();
+                looper.start = start;
+                looper.velocity = new Vector3(300f, 0f, k - 1.5f);
+            }
+        }
+        PhysicsSteps(40);
+        Assert.True(PhysicsWorld.colliderCount >= PhysicsWorld.k_ParallelShapes);
+        Assert.True(PhysicsWorld.usedCellCount >= PhysicsWorld.k_ParallelCells);
+        Assert.True(PhysicsWorld.sweptBodyCount >= PhysicsWorld.k_ParallelSweeps);
+
+        // Counted on every thread; the fewest of a few rounds, as other threads of the process may allocate now and then.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetTotalAllocatedBytes(precise: true);
+            PhysicsSteps(36);
+            fewest = Math.Min(fewest, GC.GetTotalAllocatedBytes(precise: true) - before);
+        }
+        Assert.Equal(0, fewest);
+    }
+
     [Fact]
     public void Shots_stopped_on_the_workers_stop_and_meet_each_other_as_in_order()
     {
