@@ -638,15 +638,37 @@ internal static partial class PhysicsWorld
 
     private static void RememberPositions()
     {
-        for (var i = 0; i < s_Colliders.Count; i++)
+        var colliders = s_Colliders.Count;
+        if (ParallelWork.Worth(colliders, k_ParallelShapes))
         {
-            var c = s_Colliders[i];
-            c.m_PreviousCenter = c.m_Shape.center;
-            c.m_HasPrevious = true;
+            ParallelWork.Run(s_RememberJob, colliders + s_Bodies.Count, k_ShapesPerRange);
+            return;
         }
-        for (var i = 0; i < s_Bodies.Count; i++)
+        s_RememberJob.Run(0, colliders + s_Bodies.Count);
+    }
+
+    private static readonly RememberJob s_RememberJob = new();
+
+    /// <summary>Where each shape ends the step (colliders first, then bodies, by index): each item writes only its own fields.</summary>
+    private sealed class RememberJob : IParallelJob
+    {
+        public void Run(int start, int end)
         {
-            s_Bodies[i].m_Teleported = false;
+            var colliders = s_Colliders;
+            var count = colliders.Count;
+            for (var i = start; i < end; i++)
+            {
+                if (i < count)
+                {
+                    var c = colliders[i];
+                    c.m_PreviousCenter = c.m_Shape.center;
+                    c.m_HasPrevious = true;
+                }
+                else
+                {
+                    s_Bodies[i - count].m_Teleported = false;
+                }
+            }
         }
     }
 }
