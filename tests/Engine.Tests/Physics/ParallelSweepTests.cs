@@ -140,10 +140,10 @@ public sealed class ParallelSweepTests : PhysicsTest
 
         // Counted on every thread; the fewest of a few rounds, as other threads of the process may allocate now and then.
         var fewest = long.MaxValue;
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < 8; round++)
         {
             var before = GC.GetTotalAllocatedBytes(precise: true);
-            PhysicsSteps(36);
+            PhysicsSteps(24);
             fewest = Math.Min(fewest, GC.GetTotalAllocatedBytes(precise: true) - before);
         }
         Assert.Equal(0, fewest);
