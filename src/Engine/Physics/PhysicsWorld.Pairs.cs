@@ -37,7 +37,8 @@ internal static partial class PhysicsWorld
     /// <summary>The results of one range, in the order the serial pass meets them.</summary>
     private sealed class PairBuffer
     {
-        public PairResult[] items = new PairResult[64];
+        // Room for a busy range from the start: a worker that has to grow it allocates in the step.
+        public PairResult[] items = new PairResult[256];
         public int count;
 
         /// <summary>Results kept before the last overlap the worker renewed in place, -1 for none: the serial pass looked that record up there.</summary>
@@ -133,6 +134,11 @@ internal static partial class PhysicsWorld
                 }
             }
             lookedUpSinceAdd = lastAdd >= 0 ? buffer.lastRenewed > lastAdd : lookedUpSinceAdd || buffer.lastRenewed >= 0;
+            if (buffer.count * 4 > items.Length * 3)
+            {
+                // Grown here, ahead of need, rather than by a worker in a later pass.
+                Array.Resize(ref buffer.items, items.Length * 2);
+            }
             buffer.count = 0;
         }
         if (lookedUpSinceAdd)
