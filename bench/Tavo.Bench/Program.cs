@@ -14,5 +14,9 @@ if (args.Length > 0 && args[0] == "combat-count")
 {
     return Tavo.Bench.CombatCountProbe.Run(args);
 }
+if (args.Length > 0 && args[0] == "hook-census")
+{
+    return Tavo.Bench.HookCensusProbe.Run(args);
+}
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
