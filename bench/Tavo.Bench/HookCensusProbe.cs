@@ -18,11 +18,12 @@ public static class HookCensusProbe
         {
             // The lists are the engine's own: read by reflection, as a diagnostic only.
             var hookList = typeof(EngineLoop).GetField(list, BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
-            var items = (Behaviour?[])hookList.GetType().GetField("m_Items", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(hookList)!;
+            var slots = hookList.GetType().GetField("m_List", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(hookList)!;
+            var entries = (Array)slots.GetType().GetField("m_Entries", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(slots)!;
             var counts = new Dictionary<string, int>();
-            foreach (var b in items)
+            foreach (var entry in entries)
             {
-                if (b != null)
+                if (entry.GetType().GetField("m_Behaviour", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(entry) is Behaviour b)
                 {
                     var name = b.GetType().Name;
                     counts[name] = counts.GetValueOrDefault(name) + 1;
