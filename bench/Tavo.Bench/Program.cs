@@ -22,5 +22,9 @@ if (args.Length > 0 && args[0] == "combat-count-serial")
 {
     return Tavo.Bench.CombatSerialCountProbe.Run(args);
 }
+if (args.Length > 0 && args[0] == "alloc-phases")
+{
+    return Tavo.Bench.AllocationPhaseProbe.Run(args);
+}
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
