@@ -66,12 +66,12 @@ internal struct PhysicsUpdateHook : IHookEntry<PhysicsUpdateHook>
 }
 
 /// <summary>
-/// The behaviours that want one per-frame hook, in registration order (a <see cref="SlotList{TEntry}"/>:
+/// The behaviours that want one per-frame hook, in registration order (a <see cref="OrderedSlotList{TEntry}"/>:
 /// removing during a pass never skips anyone, additions during a pass wait for the next one).
 /// </summary>
 internal sealed class HookList<TEntry> where TEntry : struct, IHookEntry<TEntry>
 {
-    private readonly SlotList<TEntry> m_List = new(64);
+    private readonly OrderedSlotList<TEntry> m_List = new(64);
     private readonly HookKind m_Kind;
 
     public HookList(HookKind kind) => m_Kind = kind;

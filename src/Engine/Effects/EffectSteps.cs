@@ -25,8 +25,8 @@ internal static class EffectSteps
 {
     // Stepped in one loop after the late hooks instead of a late hook each: a busy fight plays
     // thousands of bursts and trails. Joining during a pass waits for the next.
-    public static readonly SlotList<ParticleStep> particles = new(64);
-    public static readonly SlotList<TrailStep> trails = new(64);
+    public static readonly OrderedSlotList<ParticleStep> particles = new(64);
+    public static readonly OrderedSlotList<TrailStep> trails = new(64);
 
     public static void Join(ParticleEffect effect)
     {

@@ -28,7 +28,7 @@ internal static class SelfDestroyTimerTicker
         public readonly void TellSlot(int slot) => owner!.m_TickSlot = slot;
     }
 
-    private static readonly SlotList<Entry> s_Entries = new(256);
+    private static readonly OrderedSlotList<Entry> s_Entries = new(256);
 
     static SelfDestroyTimerTicker()
     {

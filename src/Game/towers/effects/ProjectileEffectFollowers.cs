@@ -19,7 +19,7 @@ internal static class ProjectileEffectFollowers
         public readonly void TellSlot(int slot) => owner!.m_FollowSlot = slot;
     }
 
-    private static readonly SlotList<Slot> s_Slots = new(256);
+    private static readonly OrderedSlotList<Slot> s_Slots = new(256);
 
     static ProjectileEffectFollowers()
     {

@@ -1,6 +1,6 @@
 namespace Tavo.Engine;
 
-/// <summary>An entry of a <see cref="SlotList{TEntry}"/>: a hole once removed, and able to tell its owner where it sits.</summary>
+/// <summary>An entry of a <see cref="OrderedSlotList{TEntry}"/>: a hole once removed, and able to tell its owner where it sits.</summary>
 public interface ISlotEntry
 {
     /// <summary>Whether the entry was removed (the default entry is a hole).</summary>
@@ -18,14 +18,14 @@ public interface ISlotEntry
 /// wait for the next. Entries are structs side by side: a pass reads one line per few entries, and
 /// moving them stores no reference into an array of a non-sealed type (each such store is checked).
 /// </summary>
-public sealed class SlotList<TEntry> where TEntry : struct, ISlotEntry
+public sealed class OrderedSlotList<TEntry> where TEntry : struct, ISlotEntry
 {
     private TEntry[] m_Entries;
     private int m_Count;
     private int m_Holes;
     private int m_Running;
 
-    public SlotList(int capacity) => m_Entries = new TEntry[Math.Max(1, capacity)];
+    public OrderedSlotList(int capacity) => m_Entries = new TEntry[Math.Max(1, capacity)];
 
     /// <summary>Entries on the list, holes left out.</summary>
     public int count => m_Count - m_Holes;

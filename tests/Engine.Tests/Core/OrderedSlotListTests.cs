@@ -1,6 +1,6 @@
 namespace Tavo.Engine.Tests.Core;
 
-public sealed class SlotListTests
+public sealed class OrderedSlotListTests
 {
     private sealed class Owner(string name)
     {
@@ -18,7 +18,7 @@ public sealed class SlotListTests
     }
 
     /// <summary>The owners in walk order; each must know the slot it sits in.</summary>
-    private static string Walk(SlotList<Entry> list)
+    private static string Walk(OrderedSlotList<Entry> list)
     {
         var names = new List<string>();
         for (var i = 0; i < list.end; i++)
@@ -49,7 +49,7 @@ public sealed class SlotListTests
     [MemberData(nameof(Scripts))]
     public void Owners_keep_their_order_and_know_their_slots(string why, string script, string walk, int end)
     {
-        var list = new SlotList<Entry>(4);
+        var list = new OrderedSlotList<Entry>(4);
         var owners = new Dictionary<string, Owner>();
         foreach (var op in script.Split(' '))
         {
@@ -83,7 +83,7 @@ public sealed class SlotListTests
     [Fact]
     public void Clearing_in_the_middle_of_a_pass_tells_every_owner_and_the_pass_still_ends_cleanly()
     {
-        var list = new SlotList<Entry>(4);
+        var list = new OrderedSlotList<Entry>(4);
         var owners = Enumerable.Range(0, 6).Select(i => new Owner($"o{i}")).ToArray();
         foreach (var owner in owners)
         {
