@@ -32,7 +32,6 @@ public static class AllocationPhaseProbe
         // Systems that subscribed during the warm-up run before these marks: the timers' tick counts
         // with the physics hooks, the effects with the late hooks.
         EngineLoop.lateUpdateSystems += () => Mark(5);
-        var poolsBefore = bench.scene.PoolSizes();
         for (var i = 0; i < steps; i++)
         {
             s_Phase = 0;
@@ -43,15 +42,6 @@ public static class AllocationPhaseProbe
         for (var i = 0; i < s_Names.Length; i++)
         {
             Console.WriteLine(FormattableString.Invariant($"{s_Names[i],-40} {s_Bytes[i] / (double)steps,8:F1} B/step"));
-        }
-        // A pool that meets a new peak clones: steady play allocates nothing once every pool has room.
-        foreach (var (name, (_, all)) in bench.scene.PoolSizes())
-        {
-            var before = poolsBefore.TryGetValue(name, out var size) ? size.all : 0;
-            if (all > before)
-            {
-                Console.WriteLine($"pool {name} grew {before} -> {all}");
-            }
         }
         bench.Cleanup();
         return 0;
