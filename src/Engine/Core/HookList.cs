@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tavo.Engine;
 
 /// <summary>An entry of one hook's list: the behaviour, the slot field that list keeps on it, and the call.</summary>
@@ -28,6 +30,8 @@ internal struct UpdateHook : IHookEntry<UpdateHook>
 
     public readonly void TellSlot(int slot) => m_Behaviour!.m_UpdateSlot = slot;
 
+    // Inlined into the pass, so the hook call is the loop's only call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly void Invoke() => m_Behaviour?.RunUpdate();
 }
 
@@ -45,6 +49,8 @@ internal struct LateUpdateHook : IHookEntry<LateUpdateHook>
 
     public readonly void TellSlot(int slot) => m_Behaviour!.m_LateUpdateSlot = slot;
 
+    // Inlined into the pass, so the hook call is the loop's only call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly void Invoke() => m_Behaviour?.RunLateUpdate();
 }
 
@@ -62,6 +68,8 @@ internal struct PhysicsUpdateHook : IHookEntry<PhysicsUpdateHook>
 
     public readonly void TellSlot(int slot) => m_Behaviour!.m_PhysicsSlot = slot;
 
+    // Inlined into the pass, so the hook call is the loop's only call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly void Invoke() => m_Behaviour?.RunPhysicsUpdate();
 }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tavo.Engine;
 
 /// <summary>An entry of a <see cref="OrderedSlotList{TEntry}"/>: a hole once removed, and able to tell its owner where it sits.</summary>
@@ -34,7 +36,11 @@ public sealed class OrderedSlotList<TEntry> where TEntry : struct, ISlotEntry
     public int end => m_Count;
 
     /// <summary>The entry at <paramref name="slot"/>; read it again after a callback, which may grow the list.</summary>
-    public ref TEntry this[int slot] => ref m_Entries[slot];
+    public ref TEntry this[int slot]
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => ref m_Entries[slot];
+    }
 
     /// <summary>Appends <paramref name="entry"/> and tells its owner the slot.</summary>
     public int Add(in TEntry entry)
