@@ -127,15 +127,13 @@ public sealed unsafe partial class SceneRenderer
                     Rlgl.DisableDepthMask();
                 }
                 s.SetTexture(d.texture);
-                s.Set(s.baseColour, d.colour);
-                s.Set(s.emission, d.emission);
-                s.Set(s.shading, d.shading);
-                s.Set(s.twoSided, d.doubleSided ? 1 : 0);
+                var program = s.Lit(d.receivesShadows, d.texture != 0, d.shading == shadingSoftSpot);
+                s.SetDraw(program, d.colour, d.emission, d.shading, d.doubleSided);
                 if (d.doubleSided)
                 {
                     Rlgl.DisableBackfaceCulling();
                 }
-                RL.DrawMeshInstanced(d.mesh, s.Lit(d.receivesShadows, d.texture != 0, d.shading == shadingSoftSpot), all + d.offset, d.count);
+                RL.DrawMeshInstanced(d.mesh, program, all + d.offset, d.count);
                 HandOver(d.triangles * d.count);
                 if (d.doubleSided)
                 {
@@ -172,15 +170,13 @@ public sealed unsafe partial class SceneRenderer
         s.SetTexture(0);
         foreach (var d in recording.merged)
         {
-            s.Set(s.baseColour, d.colour);
-            s.Set(s.emission, d.emission);
-            s.Set(s.shading, d.shading);
-            s.Set(s.twoSided, d.doubleSided ? 1 : 0);
+            var program = s.Merged(d.receivesShadows);
+            s.SetDraw(program, d.colour, d.emission, d.shading, d.doubleSided);
             if (d.doubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            MergedBatches.DrawPlaced(d.mesh, s.Merged(d.receivesShadows));
+            MergedBatches.DrawPlaced(d.mesh, program);
             HandOver(d.triangles);
             if (d.doubleSided)
             {

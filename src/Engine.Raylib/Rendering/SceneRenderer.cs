@@ -395,15 +395,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             var shading = chunk.unlit ? shadingUnlit : shadingLit;
-            s.Set(s.baseColour, Vector4.One);
-            s.Set(s.emission, chunk.emission);
-            s.Set(s.shading, shading);
-            s.Set(s.twoSided, chunk.doubleSided ? 1 : 0);
+            var program = s.Merged(chunk.receives);
+            s.SetDraw(program, Vector4.One, chunk.emission, shading, chunk.doubleSided);
             if (chunk.doubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            MergedBatches.Draw(chunk, s.Merged(chunk.receives));
+            MergedBatches.Draw(chunk, program);
             HandOver(chunk.indexCount / 3);
             if (chunk.doubleSided)
             {
@@ -465,17 +463,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // Only the sun's share of the light is shadowed, and only lit surfaces have one.
         receivesShadows &= shading == shadingLit;
         var s = m_Shaders;
-        s.Set(s.baseColour, colour);
-        s.Set(s.emission, emission);
-        s.Set(s.shading, shading);
-        s.Set(s.twoSided, doubleSided ? 1 : 0);
+        var program = s.Lit(receivesShadows, s.currentTexture != 0, shading == shadingSoftSpot);
+        s.SetDraw(program, colour, emission, shading, doubleSided);
         if (doubleSided)
         {
             Rlgl.DisableBackfaceCulling();
         }
         fixed (Matrix4x4* first = &m_Instances[offset])
         {
-            RL.DrawMeshInstanced(mesh, s.Lit(receivesShadows, s.currentTexture != 0, shading == shadingSoftSpot), first, count);
+            RL.DrawMeshInstanced(mesh, program, first, count);
         }
         if (doubleSided)
         {
