@@ -46,7 +46,6 @@ public sealed unsafe partial class SceneRenderer
             throw new InvalidOperationException("The recording's buffers were given back: a later RecordNextFrame, or the renderer's end, takes them.");
         }
         Rlgl.DrawRenderBatchActive();
-        DrawSky(recording.view, (float)width / Math.Max(1, height), width, height, recording.fogColour, recording.skyTopColour);
         var previousProjection = Rlgl.GetMatrixProjection();
         var previousModelView = Rlgl.GetMatrixModelview();
         var previousFramebuffer = Rlgl.GetActiveFramebuffer();
@@ -95,6 +94,10 @@ public sealed unsafe partial class SceneRenderer
                 }
                 Rlgl.Viewport(0, 0, width, height);
             }
+            // After the sun's map, as the frame draws it.
+            Rlgl.SetMatrixProjection(previousProjection);
+            Rlgl.SetMatrixModelView(previousModelView);
+            DrawSky(recording.view, (float)width / Math.Max(1, height), width, height, recording.fogColour, recording.skyTopColour);
             Rlgl.SetMatrixProjection(recording.projection);
             Rlgl.SetMatrixModelView(recording.modelView);
             Rlgl.EnableDepthTest();

@@ -142,9 +142,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var previousModelView = Rlgl.GetMatrixModelview();
         CameraView? view = m_Prepared;
         var aspect = (float)width / height;
-        DrawSky(view, aspect, width, height);
         if (view is not { } eye)
         {
+            DrawSky(view, aspect, width, height);
             return;
         }
 
@@ -177,6 +177,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 sampled!.SetSoft(sun!.shadows == LightShadows.Soft);
                 m_WriteMap = 1 - write;
             }
+            // The sky (which clears the frame) after the sun's map: the driver then starts the
+            // frame's picture afresh, where a sky drawn before had to be picked up again after it.
+            Rlgl.SetMatrixProjection(previousProjection);
+            Rlgl.SetMatrixModelView(previousModelView);
+            DrawSky(view, aspect, width, height);
 
             SetFrameUniforms(eye, sun, shadows, sampledFit);
             if (m_Recording != null)
