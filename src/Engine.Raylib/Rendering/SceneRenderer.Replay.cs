@@ -46,7 +46,6 @@ public sealed unsafe partial class SceneRenderer
             throw new InvalidOperationException("The recording's buffers were given back: a later RecordNextFrame, or the renderer's end, takes them.");
         }
         Rlgl.DrawRenderBatchActive();
-        DrawSky(recording.view, (float)width / Math.Max(1, height), width, height, recording.fogColour, recording.skyTopColour);
         var previousProjection = Rlgl.GetMatrixProjection();
         var previousModelView = Rlgl.GetMatrixModelview();
         var previousFramebuffer = Rlgl.GetActiveFramebuffer();
@@ -95,6 +94,10 @@ public sealed unsafe partial class SceneRenderer
                 }
                 Rlgl.Viewport(0, 0, width, height);
             }
+            // After the sun's map, as the frame draws it.
+            Rlgl.SetMatrixProjection(previousProjection);
+            Rlgl.SetMatrixModelView(previousModelView);
+            DrawSky(recording.view, (float)width / Math.Max(1, height), width, height, recording.fogColour, recording.skyTopColour);
             Rlgl.SetMatrixProjection(recording.projection);
             Rlgl.SetMatrixModelView(recording.modelView);
             Rlgl.EnableDepthTest();
@@ -127,15 +130,13 @@ public sealed unsafe partial class SceneRenderer
                     Rlgl.DisableDepthMask();
                 }
                 s.SetTexture(d.texture);
-                s.Set(s.baseColour, d.colour);
-                s.Set(s.emission, d.emission);
-                s.Set(s.shading, d.shading);
-                s.Set(s.twoSided, d.doubleSided ? 1 : 0);
+                var program = s.Lit(d.receivesShadows, d.texture != 0, d.shading == shadingSoftSpot);
+                s.SetDraw(program, d.colour, d.emission, d.shading, d.doubleSided);
                 if (d.doubleSided)
                 {
                     Rlgl.DisableBackfaceCulling();
                 }
-                RL.DrawMeshInstanced(d.mesh, s.Lit(d.receivesShadows, d.texture != 0, d.shading == shadingSoftSpot), all + d.offset, d.count);
+                RL.DrawMeshInstanced(d.mesh, program, all + d.offset, d.count);
                 HandOver(d.triangles * d.count);
                 if (d.doubleSided)
                 {
@@ -172,15 +173,13 @@ public sealed unsafe partial class SceneRenderer
         s.SetTexture(0);
         foreach (var d in recording.merged)
         {
-            s.Set(s.baseColour, d.colour);
-            s.Set(s.emission, d.emission);
-            s.Set(s.shading, d.shading);
-            s.Set(s.twoSided, d.doubleSided ? 1 : 0);
+            var program = s.Merged(d.receivesShadows);
+            s.SetDraw(program, d.colour, d.emission, d.shading, d.doubleSided);
             if (d.doubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            MergedBatches.DrawPlaced(d.mesh, s.Merged(d.receivesShadows));
+            MergedBatches.DrawPlaced(d.mesh, program);
             HandOver(d.triangles);
             if (d.doubleSided)
             {

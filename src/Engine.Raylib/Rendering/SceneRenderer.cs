@@ -142,9 +142,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var previousModelView = Rlgl.GetMatrixModelview();
         CameraView? view = m_Prepared;
         var aspect = (float)width / height;
-        DrawSky(view, aspect, width, height);
         if (view is not { } eye)
         {
+            DrawSky(view, aspect, width, height);
             return;
         }
 
@@ -177,6 +177,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 sampled!.SetSoft(sun!.shadows == LightShadows.Soft);
                 m_WriteMap = 1 - write;
             }
+            // The sky (which clears the frame) after the sun's map: the driver then starts the
+            // frame's picture afresh, where a sky drawn before had to be picked up again after it.
+            Rlgl.SetMatrixProjection(previousProjection);
+            Rlgl.SetMatrixModelView(previousModelView);
+            DrawSky(view, aspect, width, height);
 
             SetFrameUniforms(eye, sun, shadows, sampledFit);
             if (m_Recording != null)
@@ -395,15 +400,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             var shading = chunk.unlit ? shadingUnlit : shadingLit;
-            s.Set(s.baseColour, Vector4.One);
-            s.Set(s.emission, chunk.emission);
-            s.Set(s.shading, shading);
-            s.Set(s.twoSided, chunk.doubleSided ? 1 : 0);
+            var program = s.Merged(chunk.receives);
+            s.SetDraw(program, Vector4.One, chunk.emission, shading, chunk.doubleSided);
             if (chunk.doubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            MergedBatches.Draw(chunk, s.Merged(chunk.receives));
+            MergedBatches.Draw(chunk, program);
             HandOver(chunk.indexCount / 3);
             if (chunk.doubleSided)
             {
@@ -465,17 +468,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // Only the sun's share of the light is shadowed, and only lit surfaces have one.
         receivesShadows &= shading == shadingLit;
         var s = m_Shaders;
-        s.Set(s.baseColour, colour);
-        s.Set(s.emission, emission);
-        s.Set(s.shading, shading);
-        s.Set(s.twoSided, doubleSided ? 1 : 0);
+        var program = s.Lit(receivesShadows, s.currentTexture != 0, shading == shadingSoftSpot);
+        s.SetDraw(program, colour, emission, shading, doubleSided);
         if (doubleSided)
         {
             Rlgl.DisableBackfaceCulling();
         }
         fixed (Matrix4x4* first = &m_Instances[offset])
         {
-            RL.DrawMeshInstanced(mesh, s.Lit(receivesShadows, s.currentTexture != 0, shading == shadingSoftSpot), first, count);
+            RL.DrawMeshInstanced(mesh, program, first, count);
         }
         if (doubleSided)
         {

@@ -7,8 +7,9 @@ namespace Tavo.Engine.Raylib.Rendering;
 /// <summary>
 /// The scene's programs (lit colour, with and without a picture, and lit colour for merged meshes,
 /// each with and without the sun's shadows on what they draw; soft round spots; depth for the shadow
-/// map) with their raylib materials and uniform slots. A uniform is set in every lit program at once,
-/// under the slot numbers of the first, which has every uniform any of them has.
+/// map) with their raylib materials and uniform slots. A frame's uniform is set in every lit program
+/// at once, a draw's in its own program, under the slot numbers of the first, which has every
+/// uniform any of them has.
 /// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
@@ -123,6 +124,42 @@ internal sealed unsafe class SceneShaders : IDisposable
     /// <summary>The program for merged meshes; without the shadow look-up where nothing may darken the surface.</summary>
     public Material Merged(bool receivesShadows) => m_Lit[receivesShadows ? 4 : 5];
 
+    /// <summary>
+    /// Sets what changes from draw to draw (colour, emission, shading, sides) in
+    /// <paramref name="program"/> alone: each program keeps its own values, and the one about to draw
+    /// is the only one that reads them. Setting them in every program cost two driver calls each.
+    /// </summary>
+    public void SetDraw(in Material program, Vector4 colour, Vector3 glow, int shadingMode, bool doubleSided)
+    {
+        var index = IndexOf(program);
+        SetIn(index, baseColour, colour, ShaderUniformDataType.Vec4);
+        SetIn(index, emission, glow, ShaderUniformDataType.Vec3);
+        SetIn(index, shading, shadingMode, ShaderUniformDataType.Int);
+        SetIn(index, twoSided, doubleSided ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    private int IndexOf(in Material program)
+    {
+        for (var i = 0; i < lits; i++)
+        {
+            if (m_Lit[i].Shader.Id == program.Shader.Id)
+            {
+                return i;
+            }
+        }
+        throw new ArgumentException("Not one of the scene's lit programs.", nameof(program));
+    }
+
+    private void SetIn<T>(int program, int location, T value, ShaderUniformDataType type)
+        where T : unmanaged
+    {
+        var slot = Slot(program, location);
+        if (slot >= 0)
+        {
+            RL.SetShaderValue(m_Lit[program].Shader, slot, value, type);
+        }
+    }
+
     /// <summary>Sets a matrix given in the engine's row-vector form.</summary>
     public void Set(int location, Matrix4x4 value)
     {
@@ -142,11 +179,7 @@ internal sealed unsafe class SceneShaders : IDisposable
     {
         for (var i = 0; i < lits; i++)
         {
-            var slot = Slot(i, location);
-            if (slot >= 0)
-            {
-                RL.SetShaderValue(m_Lit[i].Shader, slot, value, type);
-            }
+            SetIn(i, location, value, type);
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class UiDrawer : IDisposable
 {
     // The drop shadow is as dark as this many faint layers, and reaches out as far as they grew.
     private const int shadowLayers = 3;
-    private const int roundSegments = 8;
+    private const int mostRoundSegments = 8;
 
     private readonly UiFonts m_Fonts;
     private readonly SpriteTextures m_Textures = new();
@@ -56,7 +56,7 @@ public sealed class UiDrawer : IDisposable
         ObjectDisposedException.ThrowIf(m_Disposed, this);
         layoutWidth = Math.Max(1, layoutWidth);
         layoutHeight = Math.Max(1, layoutHeight);
-        var view = new View(width / (float)layoutWidth, height / (float)layoutHeight, height);
+        var view = new View(width / (float)layoutWidth, height / (float)layoutHeight, width, height);
         var clipping = false;
         foreach (ref readonly var command in commands)
         {
@@ -96,10 +96,14 @@ public sealed class UiDrawer : IDisposable
     }
 
     /// <summary>Engine screen (pixels up from the bottom) to the target (pixels down from the top).</summary>
-    private readonly struct View(float scaleX, float scaleY, int targetHeight)
+    private readonly struct View(float scaleX, float scaleY, int targetWidth, int targetHeight)
     {
         public readonly float scaleX = scaleX;
         public readonly float scaleY = scaleY;
+
+        /// <summary>Whether <paramref name="r"/>, grown by <paramref name="margin"/> on every side, misses the target.</summary>
+        public bool Misses(Rectangle r, float margin) =>
+            r.X + r.Width + margin < 0f || r.Y + r.Height + margin < 0f || r.X - margin > targetWidth || r.Y - margin > targetHeight;
 
         public Rectangle ToTarget(UiRect r) =>
             new(r.x * scaleX, targetHeight - (r.yMax * scaleY), r.width * scaleX, r.height * scaleY);
@@ -133,6 +137,12 @@ public sealed class UiDrawer : IDisposable
     private void DrawImage(in UiDrawCommand command, View view)
     {
         var target = view.ToTarget(command.rect);
+        // A panel slid off the screen still comes in the list; the driver would set up all its
+        // triangles (and its shadow's) to fill no pixel.
+        if (view.Misses(target, command.dropShadow ? ShadowMargin(target) : 0f))
+        {
+            return;
+        }
         var radius = command.cornerRadius * MathF.Min(view.scaleX, view.scaleY);
         var colour = ToColor(command.color);
         var texture = m_Textures.Get(command.sprite);
@@ -160,7 +170,7 @@ public sealed class UiDrawer : IDisposable
         }
         else if (radius > 0.5f)
         {
-            RL.DrawRectangleRounded(dest, Roundness(dest, radius), roundSegments, colour);
+            RL.DrawRectangleRounded(dest, Roundness(dest, radius), CornerSegments(dest, radius), colour);
         }
         else
         {
@@ -189,6 +199,26 @@ public sealed class UiDrawer : IDisposable
             : (new Rectangle(r.X, r.Y, w, r.Height), 0f, 0f, a, 1f);
     }
 
+    /// <summary>
+    /// Segments for each corner of a rounded rectangle: as few as keep the arc within a quarter
+    /// pixel of the circle. Eight on every corner gave a small badge as many triangles as a big
+    /// panel, and the driver sets up each one on the frame's own thread.
+    /// </summary>
+    internal static int CornerSegments(Rectangle r, float radius)
+    {
+        // raylib draws the corner with this radius at most.
+        var drawn = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
+        // raylib picks its own count below four.
+        for (var n = 4; n < mostRoundSegments; n++)
+        {
+            if (drawn * (1f - MathF.Cos(MathF.PI / (4f * n))) <= 0.25f)
+            {
+                return n;
+            }
+        }
+        return mostRoundSegments;
+    }
+
     private static float Roundness(Rectangle r, float radius) =>
         Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
@@ -198,7 +228,7 @@ public sealed class UiDrawer : IDisposable
     /// </summary>
     private void DrawShadow(Rectangle r, float radius, float alpha, bool opaque)
     {
-        var drop = MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.03f);
+        var drop = ShadowDrop(r);
         var a = alpha * 0.45f / shadowLayers;
         var reach = shadowLayers * drop * 0.5f;
         if (m_Shadows.TryDraw(r with { Y = r.Y + drop }, radius, reach, 1f - MathF.Pow(1f - a, shadowLayers), opaque ? r : null))
@@ -210,9 +240,14 @@ public sealed class UiDrawer : IDisposable
         {
             var grow = i * drop * 0.5f;
             var layer = new Rectangle(r.X - grow, r.Y - grow + drop, r.Width + (2f * grow), r.Height + (2f * grow));
-            RL.DrawRectangleRounded(layer, Roundness(layer, radius + grow), roundSegments, colour);
+            RL.DrawRectangleRounded(layer, Roundness(layer, radius + grow), CornerSegments(layer, radius + grow), colour);
         }
     }
+
+    private static float ShadowDrop(Rectangle r) => MathF.Max(2f, MathF.Min(r.Width, r.Height) * 0.03f);
+
+    /// <summary>How far past the rectangle its drop shadow may reach: down by the drop, out by the layers' growth.</summary>
+    private static float ShadowMargin(Rectangle r) => ShadowDrop(r) * (1f + (shadowLayers * 0.5f)) + 1f;
 
     /// <summary>A sweep of the rectangle round its centre: a fan of triangles out to the edge, every 6 degrees.</summary>
     private static void DrawRadial(in UiDrawCommand command, Rectangle r, Color colour, uint texture)
@@ -284,6 +319,11 @@ public sealed class UiDrawer : IDisposable
         var font = m_Fonts.For(pixels, command.bold);
         var spacing = m_Fonts.Spacing(pixels, command.bold);
         var box = view.ToTarget(command.rect);
+        // Only above or below: a line may run on past its box's sides.
+        if (view.Misses(box with { X = 0f, Width = 1f }, pixels))
+        {
+            return;
+        }
         // The glyphs fill the font size; centre them in the line's box.
         var at = new Vector2(box.X, box.Y + ((box.Height - pixels) * 0.5f));
         var bytes = Utf8(text);

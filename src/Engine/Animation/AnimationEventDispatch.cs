@@ -13,7 +13,7 @@ internal static class AnimationEventDispatch
     /// Runs <paramref name="e"/> for <paramref name="owner"/>; <paramref name="listened"/> says whether
     /// code subscribed to the player's own event, so a call without receivers is not worth a warning.
     /// </summary>
-    public static void Run(Behaviour owner, AnimationEvent e, string stateName, bool listened, ref Dictionary<AnimationEvent, Behaviour>? targets)
+    public static void Run(Behaviour owner, AnimationEvent e, string stateName, bool listened, ref EventTargets targets)
     {
         switch (e.action)
         {
@@ -62,13 +62,13 @@ internal static class AnimationEventDispatch
         return called;
     }
 
-    private static Behaviour? Target(Behaviour owner, AnimationEvent e, ref Dictionary<AnimationEvent, Behaviour>? targets)
+    private static Behaviour? Target(Behaviour owner, AnimationEvent e, ref EventTargets targets)
     {
         if (e.component == null)
         {
             return null;
         }
-        if (targets != null && targets.TryGetValue(e, out var cached) && !cached.isDestroyed)
+        if (targets.Find(e) is { } cached && !cached.isDestroyed)
         {
             return cached;
         }
@@ -76,8 +76,7 @@ internal static class AnimationEventDispatch
         var found = start == null ? null : FindIn(start, e.component);
         if (found != null)
         {
-            targets ??= new Dictionary<AnimationEvent, Behaviour>();
-            targets[e] = found;
+            targets.Set(e, found);
         }
         return found;
     }

@@ -53,7 +53,7 @@ public sealed class Animator : Behaviour
     private Layer[] m_Layers = [];
     private AnimatorController? m_BuiltFor;
     private int m_Interrupts;
-    private Dictionary<AnimationEvent, Behaviour>? m_Targets;
+    private EventTargets m_Targets;
 
     public AnimatorController? controller;
 

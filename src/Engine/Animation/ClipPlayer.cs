@@ -38,7 +38,7 @@ public sealed class ClipPlayer : Behaviour
     private bool m_Playing;
     private int m_Interrupts;
     private bool m_Checked;
-    private Dictionary<AnimationEvent, Behaviour>? m_Targets;
+    private EventTargets m_Targets;
 
     /// <summary>The clips this player knows, found by their names.</summary>
     public List<AnimationClip> clips = new();

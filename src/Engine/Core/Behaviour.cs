@@ -244,10 +244,13 @@ public abstract class Behaviour : Component
     }
 
     // The hook lists call these in their loops, straight to the override.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void RunUpdate() => Update();
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void RunLateUpdate() => LateUpdate();
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void RunPhysicsUpdate() => PhysicsUpdate();
 
     /// <summary>Delivers a contact to this behaviour (used by the physics world).</summary>

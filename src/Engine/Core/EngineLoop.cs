@@ -7,9 +7,9 @@ namespace Tavo.Engine;
 /// </summary>
 public static class EngineLoop
 {
-    private static readonly HookList s_Update = new(HookKind.Update);
-    private static readonly HookList s_LateUpdate = new(HookKind.LateUpdate);
-    private static readonly HookList s_Physics = new(HookKind.PhysicsUpdate);
+    private static readonly HookList<UpdateHook> s_Update = new(HookKind.Update);
+    private static readonly HookList<LateUpdateHook> s_LateUpdate = new(HookKind.LateUpdate);
+    private static readonly HookList<PhysicsUpdateHook> s_Physics = new(HookKind.PhysicsUpdate);
     private static readonly List<Behaviour> s_PendingStarts = new(64);
     private static readonly List<Behaviour> s_StartsRunning = new(64);
     private static readonly List<SceneObject> s_DestroyedObjects = new(64);

@@ -1,94 +1,129 @@
+using System.Runtime.CompilerServices;
+
 namespace Tavo.Engine;
 
-/// <summary>
-/// The behaviours that want one per-frame hook, in registration order. Removal leaves a hole that is
-/// closed after a pass once holes make up a quarter of the list (or when the array is full), so
-/// removing during a pass never skips anyone and removing many behaviours costs one compaction, not
-/// one each; additions during a pass wait for the next one.
-/// </summary>
-internal sealed class HookList
+/// <summary>An entry of one hook's list: the behaviour, the slot field that list keeps on it, and the call.</summary>
+internal interface IHookEntry<TSelf> : ISlotEntry where TSelf : struct, IHookEntry<TSelf>
 {
-    private Behaviour?[] m_Items = new Behaviour?[64];
-    private int m_Count;
-    private int m_Holes;
-    private int m_Running;
+    static abstract TSelf For(Behaviour b);
+
+    /// <summary>The behaviour's place on this hook's list, -1 when off it.</summary>
+    static abstract int SlotOf(Behaviour b);
+
+    Behaviour? behaviour { get; }
+
+    /// <summary>Runs the hook, straight to the override.</summary>
+    void Invoke();
+}
+
+internal struct UpdateHook : IHookEntry<UpdateHook>
+{
+    private Behaviour? m_Behaviour;
+
+    public static UpdateHook For(Behaviour b) => new() { m_Behaviour = b };
+
+    public static int SlotOf(Behaviour b) => b.m_UpdateSlot;
+
+    public readonly Behaviour? behaviour => m_Behaviour;
+
+    public readonly bool isHole => m_Behaviour == null;
+
+    public readonly void TellSlot(int slot) => m_Behaviour!.m_UpdateSlot = slot;
+
+    // Inlined into the pass, so the hook call is the loop's only call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly void Invoke() => m_Behaviour?.RunUpdate();
+}
+
+internal struct LateUpdateHook : IHookEntry<LateUpdateHook>
+{
+    private Behaviour? m_Behaviour;
+
+    public static LateUpdateHook For(Behaviour b) => new() { m_Behaviour = b };
+
+    public static int SlotOf(Behaviour b) => b.m_LateUpdateSlot;
+
+    public readonly Behaviour? behaviour => m_Behaviour;
+
+    public readonly bool isHole => m_Behaviour == null;
+
+    public readonly void TellSlot(int slot) => m_Behaviour!.m_LateUpdateSlot = slot;
+
+    // Inlined into the pass, so the hook call is the loop's only call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly void Invoke() => m_Behaviour?.RunLateUpdate();
+}
+
+internal struct PhysicsUpdateHook : IHookEntry<PhysicsUpdateHook>
+{
+    private Behaviour? m_Behaviour;
+
+    public static PhysicsUpdateHook For(Behaviour b) => new() { m_Behaviour = b };
+
+    public static int SlotOf(Behaviour b) => b.m_PhysicsSlot;
+
+    public readonly Behaviour? behaviour => m_Behaviour;
+
+    public readonly bool isHole => m_Behaviour == null;
+
+    public readonly void TellSlot(int slot) => m_Behaviour!.m_PhysicsSlot = slot;
+
+    // Inlined into the pass, so the hook call is the loop's only call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly void Invoke() => m_Behaviour?.RunPhysicsUpdate();
+}
+
+/// <summary>
+/// The behaviours that want one per-frame hook, in registration order (a <see cref="OrderedSlotList{TEntry}"/>:
+/// removing during a pass never skips anyone, additions during a pass wait for the next one).
+/// </summary>
+internal sealed class HookList<TEntry> where TEntry : struct, IHookEntry<TEntry>
+{
+    private readonly OrderedSlotList<TEntry> m_List = new(64);
     private readonly HookKind m_Kind;
 
     public HookList(HookKind kind) => m_Kind = kind;
 
-    public int count => m_Count - m_Holes;
+    public int count => m_List.count;
 
     public void Add(Behaviour b)
     {
-        ref var slot = ref SlotOf(b);
-        if (slot >= 0)
+        if (TEntry.SlotOf(b) < 0)
         {
-            return;
+            m_List.Add(TEntry.For(b));
         }
-        // Closing a few holes each time the array fills would walk the whole list every few
-        // additions; past a quarter of holes it pays, below that the array grows.
-        if (m_Count == m_Items.Length && m_Holes * 4 > m_Count && m_Running == 0)
-        {
-            Compact();
-        }
-        if (m_Count == m_Items.Length)
-        {
-            Array.Resize(ref m_Items, m_Items.Length * 2);
-        }
-        slot = m_Count;
-        m_Items[m_Count++] = b;
     }
 
     public void Remove(Behaviour b)
     {
-        ref var slot = ref SlotOf(b);
-        if (slot < 0)
+        var slot = TEntry.SlotOf(b);
+        if (slot >= 0)
         {
-            return;
+            m_List.Remove(slot);
         }
-        m_Items[slot] = null;
-        slot = -1;
-        m_Holes++;
     }
 
     public void Run()
     {
-        m_Running++;
-        var end = m_Count;
+        var list = m_List;
+        list.BeginPass();
+        var end = list.end;
         var i = 0;
         try
         {
-            // One loop per kind calling the hook itself: no per-behaviour frame for the fault guard
-            // and no switch on the kind, with thousands of behaviours a pass. A fault is told as
-            // before and the pass goes on with the next behaviour.
+            // One loop calling the hook itself: no per-behaviour frame for the fault guard, with
+            // thousands of behaviours a pass. A fault is told as before and the pass goes on with
+            // the next behaviour.
             while (i < end)
             {
                 Behaviour? current = null;
                 try
                 {
-                    switch (m_Kind)
+                    for (; i < end; i++)
                     {
-                        case HookKind.Update:
-                            for (; i < end; i++)
-                            {
-                                current = m_Items[i];
-                                current?.RunUpdate();
-                            }
-                            break;
-                        case HookKind.LateUpdate:
-                            for (; i < end; i++)
-                            {
-                                current = m_Items[i];
-                                current?.RunLateUpdate();
-                            }
-                            break;
-                        default:
-                            for (; i < end; i++)
-                            {
-                                current = m_Items[i];
-                                current?.RunPhysicsUpdate();
-                            }
-                            break;
+                        ref var entry = ref list[i];
+                        current = entry.behaviour;
+                        entry.Invoke();
                     }
                 }
                 catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
@@ -100,62 +135,9 @@ internal sealed class HookList
         }
         finally
         {
-            m_Running--;
-        }
-        // Pools send thousands of behaviours to sleep and back each second: walking past a few holes
-        // costs less than closing them after every pass.
-        if (m_Running == 0 && m_Holes * 4 > m_Count)
-        {
-            Compact();
+            list.EndPass();
         }
     }
 
-    public void Clear()
-    {
-        for (var i = 0; i < m_Count; i++)
-        {
-            if (m_Items[i] is { } b)
-            {
-                SlotOf(b) = -1;
-            }
-        }
-        Array.Clear(m_Items, 0, m_Count);
-        m_Count = 0;
-        m_Holes = 0;
-    }
-
-    private void Compact()
-    {
-        var write = 0;
-        for (var read = 0; read < m_Count; read++)
-        {
-            var b = m_Items[read];
-            if (b == null)
-            {
-                continue;
-            }
-            if (write != read)
-            {
-                m_Items[write] = b;
-                SlotOf(b) = write;
-            }
-            write++;
-        }
-        Array.Clear(m_Items, write, m_Count - write);
-        m_Count = write;
-        m_Holes = 0;
-    }
-
-    private ref int SlotOf(Behaviour b)
-    {
-        switch (m_Kind)
-        {
-            case HookKind.Update:
-                return ref b.m_UpdateSlot;
-            case HookKind.LateUpdate:
-                return ref b.m_LateUpdateSlot;
-            default:
-                return ref b.m_PhysicsSlot;
-        }
-    }
+    public void Clear() => m_List.Clear();
 }

@@ -14,11 +14,12 @@ namespace Tavo.Engine.Effects;
 /// first with <c>Simulate(0, true, true)</c> to start over.
 /// </para>
 /// </summary>
-public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
+public sealed class ParticleEffect : Behaviour, Rendering.ISlotted
 {
     int Rendering.ISlotted.slot { get; set; } = -1;
 
-    int IStepped.stepSlot { get; set; } = -1;
+    /// <summary>Place on its step list, -1 when on none.</summary>
+    internal int stepSlot = -1;
 
     private enum Phase
     {
@@ -284,11 +285,11 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, IStepped
     {
         if (m_Live && m_Phase != Phase.Stopped)
         {
-            EffectSteps.particles.Join(this);
+            EffectSteps.Join(this);
         }
         else
         {
-            EffectSteps.particles.Leave(this);
+            EffectSteps.Leave(this);
         }
     }
 

@@ -8,13 +8,14 @@ namespace Tavo.Engine.Effects;
 /// ribbon from the oldest point to the newest and on to the object while it emits; a disabled trail
 /// is neither updated nor drawn.
 /// </summary>
-public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
+public sealed class TrailEffect : Behaviour, Rendering.ISlotted
 {
     private Vector3[] m_Positions = [];
 
     int Rendering.ISlotted.slot { get; set; } = -1;
 
-    int IStepped.stepSlot { get; set; } = -1;
+    /// <summary>Place on its step list, -1 when on none.</summary>
+    internal int stepSlot = -1;
     private float[] m_Births = [];
     private int m_First;
     private int m_Count;
@@ -101,21 +102,21 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted, IStepped
     protected override void OnCreate() => EnsureRing();
 
     // Stepped from the frame after it first starts, while enabled, as a late hook would be.
-    protected override void Start() => EffectSteps.trails.Join(this);
+    protected override void Start() => EffectSteps.Join(this);
 
     protected override void OnEnable()
     {
         Rendering.RenderWorld.Add(this);
         if (hasStarted)
         {
-            EffectSteps.trails.Join(this);
+            EffectSteps.Join(this);
         }
     }
 
     protected override void OnDisable()
     {
         Rendering.RenderWorld.Remove(this);
-        EffectSteps.trails.Leave(this);
+        EffectSteps.Leave(this);
     }
 
     /// <summary>One frame of the effect, from its step list.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Core.Utilities;
 
 /// <summary>
@@ -55,7 +57,8 @@ public class Pool<T>
         var last = m_Available.Count - 1;
         var item = m_Available[last];
         m_Available.RemoveAt(last);
-        m_Waiting[new Entry(item)]--;
+        // One look-up per hand-out: pools hand out and take back thousands of shots a second.
+        CollectionsMarshal.GetValueRefOrNullRef(m_Waiting, new Entry(item))--;
         resetOverride?.Invoke(item);
         return item;
     }
@@ -115,8 +118,7 @@ public class Pool<T>
     private void AddWaiting(T element)
     {
         m_Available.Add(element);
-        var entry = new Entry(element);
-        m_Waiting[entry] = m_Waiting.GetValueOrDefault(entry) + 1;
+        CollectionsMarshal.GetValueRefOrAddDefault(m_Waiting, new Entry(element), out _)++;
     }
 
     // Wraps an item as a dictionary key: compares like the lists do, and a none item is allowed.

@@ -189,6 +189,42 @@ public sealed class AnimatorEventTests : EngineTest
     }
 
     [Fact]
+    public void Each_component_event_keeps_its_own_target_and_finds_a_new_one_once_its_target_is_destroyed()
+    {
+        var controller = new AnimatorController();
+        // Six events on two paths, so a player remembers more targets than it first has room for.
+        var state = controller.AddLayer("Base").AddState("Strike", 1f, loop: true);
+        for (var i = 0; i < 3; i++)
+        {
+            state.AddEvent(AnimationEvent.Disable<Trigger>(0.1f + (i * 0.3f)));
+            state.AddEvent(AnimationEvent.Enable<Trigger>(0.2f + (i * 0.3f), "Arm"));
+        }
+        var root = new SceneObject("model");
+        var arm = new SceneObject("Arm", root.transform);
+        var own = root.AddComponent<Trigger>();
+        var onArm = arm.AddComponent<Trigger>();
+        onArm.enabled = false;
+        var animator = root.AddComponent<Animator>();
+        animator.controller = controller;
+
+        animator.Advance(0.95f);
+        Assert.False(own.enabled);
+        Assert.True(onArm.enabled);
+
+        // The arm's trigger goes: the next pass enables its replacement, never the destroyed one.
+        SceneObject.Destroy(onArm);
+        var replacement = arm.AddComponent<Trigger>();
+        replacement.enabled = false;
+        own.enabled = true;
+        var destroyedEnables = onArm.enables;
+        animator.Advance(1f);
+
+        Assert.False(own.enabled);
+        Assert.True(replacement.enabled);
+        Assert.Equal(destroyedEnables, onArm.enables);
+    }
+
+    [Fact]
     public void A_clone_enables_its_own_trigger_not_the_templates()
     {
         var template = SceneObject.CreateTemplate("tower");

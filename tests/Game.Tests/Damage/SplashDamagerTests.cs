@@ -50,6 +50,30 @@ public sealed class SplashDamagerTests : GameTest
         Assert.Equal(["Dummy", "Friend", "Near", "Ring"], log.messages.Order());
     }
 
+    [Theory]
+    [InlineData("sheltered shell")]
+    [InlineData("shell without a damager")]
+    public void A_splash_from_a_shell_the_damage_rule_refuses_harms_no_one_yet_names_who_it_reached(string kind)
+    {
+        var near = UnitAt(Vector3.Zero, 0.2f, "Near");
+        var ring = UnitAt(Vector3.Zero, 1.5f, "Ring", degrees: 90f);
+        var shell = SplashScene.Launch(SplashScene.Shell(m_Scene), Vector3.Zero);
+        if (kind == "sheltered shell")
+        {
+            shell.sceneObject.AddComponent<TavoUnderProtection>();
+        }
+        else
+        {
+            SceneObject.Destroy(shell.GetComponent<Damager>()!);
+        }
+
+        shell.gTavoTriggerSplashDamage(isObstacle: true);
+
+        Assert.Equal(100f, DamageScene.Health(near));
+        Assert.Equal(100f, DamageScene.Health(ring));
+        Assert.Equal(["Near", "Ring"], log.messages.Order());
+    }
+
     [Fact]
     public void Without_an_amount_each_pass_falls_back_to_the_damager_s_damage_through_the_full_rule()
     {

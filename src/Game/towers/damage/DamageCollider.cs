@@ -34,6 +34,15 @@ public class DamageCollider : DamageZone
         {
             return;
         }
+        TakeFrom(damager, hitPoint, damageAmount);
+    }
+
+    /// <summary>
+    /// The damage rule for a source already checked: it carries <paramref name="damager"/> and is
+    /// not sheltered. A splash checks its shell once for all the units it reaches.
+    /// </summary>
+    internal void TakeFrom(Damager damager, Vector3 hitPoint, float damageAmount)
+    {
         LazyLoad();
         var unit = damageableBehaviour;
         if (unit == null)

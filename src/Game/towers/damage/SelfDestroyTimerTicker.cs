@@ -13,9 +13,8 @@ namespace Core.Utilities;
 /// </summary>
 internal static class SelfDestroyTimerTicker
 {
-    // One entry per slot, side by side: the pass reads one line per timer, and moving entries when
-    // holes close stores no reference into an array of a non-sealed type (each such store is checked).
-    private struct Entry
+    // One entry per slot, side by side: the pass reads one line per timer.
+    private struct Entry : ISlotEntry
     {
         public SelfDestroyTimer? owner;
         public Timer? timer;
@@ -23,12 +22,13 @@ internal static class SelfDestroyTimerTicker
 
         // The duration of a plain timer; negative for a timer of another kind, which ticks itself.
         public float duration;
+
+        public readonly bool isHole => owner == null;
+
+        public readonly void TellSlot(int slot) => owner!.m_TickSlot = slot;
     }
 
-    private static Entry[] s_Entries = new Entry[256];
-    private static int s_Count;
-    private static int s_Holes;
-    private static bool s_Running;
+    private static readonly OrderedSlotList<Entry> s_Entries = new(256);
 
     static SelfDestroyTimerTicker()
     {
@@ -36,7 +36,7 @@ internal static class SelfDestroyTimerTicker
         EngineLoop.reset += Clear;
     }
 
-    public static int count => s_Count - s_Holes;
+    public static int count => s_Entries.count;
 
     public static void Add(SelfDestroyTimer owner, Timer timer)
     {
@@ -45,21 +45,9 @@ internal static class SelfDestroyTimerTicker
             Start(ref s_Entries[owner.m_TickSlot], timer);
             return;
         }
-        // Closing a few holes each time the array fills would walk every timer every few starts;
-        // past a quarter of holes it pays, below that the array grows.
-        if (s_Count == s_Entries.Length && s_Holes * 4 > s_Count && !s_Running)
-        {
-            Compact();
-        }
-        if (s_Count == s_Entries.Length)
-        {
-            Array.Resize(ref s_Entries, s_Entries.Length * 2);
-        }
-        owner.m_TickSlot = s_Count;
-        ref var entry = ref s_Entries[s_Count];
-        entry.owner = owner;
+        var entry = new Entry { owner = owner };
         Start(ref entry, timer);
-        s_Count++;
+        s_Entries.Add(entry);
     }
 
     private static void Start(ref Entry entry, Timer timer)
@@ -81,22 +69,20 @@ internal static class SelfDestroyTimerTicker
         {
             timer.currentTime = entry.elapsed;
         }
-        entry.owner = null;
-        entry.timer = null;
-        owner.m_TickSlot = -1;
-        s_Holes++;
+        s_Entries.Remove(slot);
     }
 
     private static void Tick()
     {
-        if (s_Count == 0)
+        var entries = s_Entries;
+        if (entries.end == 0)
         {
             return;
         }
         var delta = Time.deltaTime;
-        var end = s_Count;
+        var end = entries.end;
         var i = 0;
-        s_Running = true;
+        entries.BeginPass();
         try
         {
             while (i < end)
@@ -105,8 +91,8 @@ internal static class SelfDestroyTimerTicker
                 {
                     for (; i < end; i++)
                     {
-                        // Read through the field each time: a callback may grow the array.
-                        ref var entry = ref s_Entries[i];
+                        // Read through the list each time: a callback may grow it.
+                        ref var entry = ref entries[i];
                         var duration = entry.duration;
                         if (duration >= 0f)
                         {
@@ -134,11 +120,7 @@ internal static class SelfDestroyTimerTicker
         }
         finally
         {
-            s_Running = false;
-        }
-        if (s_Holes * 4 > s_Count)
-        {
-            Compact();
+            entries.EndPass();
         }
     }
 
@@ -154,41 +136,5 @@ internal static class SelfDestroyTimerTicker
         }
     }
 
-    private static void Compact()
-    {
-        var entries = s_Entries;
-        var write = 0;
-        for (var read = 0; read < s_Count; read++)
-        {
-            var owner = entries[read].owner;
-            if (owner == null)
-            {
-                continue;
-            }
-            if (write != read)
-            {
-                entries[write] = entries[read];
-                owner.m_TickSlot = write;
-            }
-            write++;
-        }
-        Array.Clear(entries, write, s_Count - write);
-        s_Count = write;
-        s_Holes = 0;
-    }
-
-    private static void Clear()
-    {
-        for (var i = 0; i < s_Count; i++)
-        {
-            if (s_Entries[i].owner is { } owner)
-            {
-                owner.m_TickSlot = -1;
-            }
-        }
-        Array.Clear(s_Entries, 0, s_Count);
-        s_Count = 0;
-        s_Holes = 0;
-        s_Running = false;
-    }
+    private static void Clear() => s_Entries.Clear();
 }

@@ -119,6 +119,10 @@ public class SplashDamager : Behaviour
     {
         var count = Physics.OverlapSphereNonAlloc(transform.position, radius, s_Enemies, mask);
         var damager = GetDamager();
+        // The source is this shell for every unit reached: its damager is the one the damage rule
+        // would look up, and a sheltered shell harms no one, so both are settled once here.
+        var sheltered = TavoUnderProtection.anyMade && GetComponent<TavoUnderProtection>() != null;
+        var own = sceneObject;
         for (var i = 0; i < count; i++)
         {
             var victim = s_Enemies[i];
@@ -131,10 +135,9 @@ public class SplashDamager : Behaviour
             {
                 Log.Message(victim.sceneObject.name);
             }
-            if (damager != null)
+            if (damager != null && !sheltered && own.Exists() && damager.Exists())
             {
-                var receiver = victim.GetComponent<DamageCollider>();
-                receiver?.gTavoDamage(sceneObject, System.Numerics.Vector3.Zero, amount);
+                victim.GetComponent<DamageCollider>()?.TakeFrom(damager, System.Numerics.Vector3.Zero, amount);
             }
         }
     }

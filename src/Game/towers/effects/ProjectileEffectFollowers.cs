@@ -10,16 +10,16 @@ namespace ActionGameFramework.Projectiles;
 /// </summary>
 internal static class ProjectileEffectFollowers
 {
-    // A struct around the reference: storing a non-sealed class in its own array is type-checked.
-    private struct Slot
+    private struct Slot : ISlotEntry
     {
         public ProjectileEffect? owner;
+
+        public readonly bool isHole => owner == null;
+
+        public readonly void TellSlot(int slot) => owner!.m_FollowSlot = slot;
     }
 
-    private static Slot[] s_Slots = new Slot[256];
-    private static int s_Count;
-    private static int s_Holes;
-    private static bool s_Running;
+    private static readonly OrderedSlotList<Slot> s_Slots = new(256);
 
     static ProjectileEffectFollowers()
     {
@@ -27,47 +27,34 @@ internal static class ProjectileEffectFollowers
         EngineLoop.reset += Clear;
     }
 
-    public static int count => s_Count - s_Holes;
+    public static int count => s_Slots.count;
 
     public static void Add(ProjectileEffect owner)
     {
-        if (owner.m_FollowSlot >= 0)
+        if (owner.m_FollowSlot < 0)
         {
-            return;
+            s_Slots.Add(new Slot { owner = owner });
         }
-        if (s_Count == s_Slots.Length && s_Holes * 4 > s_Count && !s_Running)
-        {
-            Compact();
-        }
-        if (s_Count == s_Slots.Length)
-        {
-            Array.Resize(ref s_Slots, s_Slots.Length * 2);
-        }
-        owner.m_FollowSlot = s_Count;
-        s_Slots[s_Count++].owner = owner;
     }
 
     public static void Remove(ProjectileEffect owner)
     {
-        var slot = owner.m_FollowSlot;
-        if (slot < 0)
+        if (owner.m_FollowSlot >= 0)
         {
-            return;
+            s_Slots.Remove(owner.m_FollowSlot);
         }
-        s_Slots[slot].owner = null;
-        owner.m_FollowSlot = -1;
-        s_Holes++;
     }
 
     private static void Run()
     {
-        if (s_Count == 0)
+        var slots = s_Slots;
+        var end = slots.end;
+        if (end == 0)
         {
             return;
         }
-        var end = s_Count;
         var i = 0;
-        s_Running = true;
+        slots.BeginPass();
         try
         {
             while (i < end)
@@ -76,61 +63,22 @@ internal static class ProjectileEffectFollowers
                 {
                     for (; i < end; i++)
                     {
-                        s_Slots[i].owner?.Follow();
+                        slots[i].owner?.Follow();
                     }
                 }
                 catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
                 {
                     // Told as the hook it stands for would be, and the others still follow.
-                    Log.Error($"Update of {s_Slots[i].owner}: {e}");
+                    Log.Error($"Update of {slots[i].owner}: {e}");
                     i++;
                 }
             }
         }
         finally
         {
-            s_Running = false;
-        }
-        if (s_Holes * 4 > s_Count)
-        {
-            Compact();
+            slots.EndPass();
         }
     }
 
-    private static void Compact()
-    {
-        var write = 0;
-        for (var read = 0; read < s_Count; read++)
-        {
-            var owner = s_Slots[read].owner;
-            if (owner == null)
-            {
-                continue;
-            }
-            if (write != read)
-            {
-                s_Slots[write].owner = owner;
-                owner.m_FollowSlot = write;
-            }
-            write++;
-        }
-        Array.Clear(s_Slots, write, s_Count - write);
-        s_Count = write;
-        s_Holes = 0;
-    }
-
-    private static void Clear()
-    {
-        for (var i = 0; i < s_Count; i++)
-        {
-            if (s_Slots[i].owner is { } owner)
-            {
-                owner.m_FollowSlot = -1;
-            }
-        }
-        Array.Clear(s_Slots, 0, s_Count);
-        s_Count = 0;
-        s_Holes = 0;
-        s_Running = false;
-    }
+    private static void Clear() => s_Slots.Clear();
 }

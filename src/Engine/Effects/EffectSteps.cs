@@ -1,119 +1,64 @@
 namespace Tavo.Engine.Effects;
 
-/// <summary>An effect stepped once a frame from an <see cref="EffectStepList{T}"/>.</summary>
-internal interface IStepped
+/// <summary>A particle effect on its step list.</summary>
+internal struct ParticleStep : ISlotEntry
 {
-    /// <summary>Place on its step list, -1 when on none.</summary>
-    int stepSlot { get; set; }
+    public ParticleEffect? effect;
+
+    public readonly bool isHole => effect == null;
+
+    public readonly void TellSlot(int slot) => effect!.stepSlot = slot;
 }
 
-/// <summary>
-/// The effects of one kind to step each frame, in the order they joined, stepped in one loop after the
-/// late hooks instead of a late hook each: a busy fight plays thousands of bursts and trails. Leaving
-/// leaves a hole, closed after a pass once holes make up a quarter of the list, so leaving during a
-/// pass skips no one; joining during a pass waits for the next.
-/// </summary>
-internal sealed class EffectStepList<T> where T : Behaviour, IStepped
+/// <summary>A trail on its step list.</summary>
+internal struct TrailStep : ISlotEntry
 {
-    private T?[] m_Items = new T?[64];
-    private int m_Count;
-    private int m_Holes;
-    private bool m_Running;
+    public TrailEffect? trail;
 
-    public int count => m_Count - m_Holes;
+    public readonly bool isHole => trail == null;
 
-    public void Join(T item)
-    {
-        if (item.stepSlot >= 0)
-        {
-            return;
-        }
-        if (m_Count == m_Items.Length && m_Holes > 0 && !m_Running)
-        {
-            Compact();
-        }
-        if (m_Count == m_Items.Length)
-        {
-            Array.Resize(ref m_Items, m_Items.Length * 2);
-        }
-        item.stepSlot = m_Count;
-        m_Items[m_Count++] = item;
-    }
-
-    public void Leave(T item)
-    {
-        var slot = item.stepSlot;
-        if (slot < 0)
-        {
-            return;
-        }
-        m_Items[slot] = null;
-        item.stepSlot = -1;
-        m_Holes++;
-    }
-
-    /// <summary>
-    /// Starts a pass: the effects to step are <paramref name="items"/> up to <paramref name="end"/>,
-    /// skipping holes. The caller steps them by their own type, so each call is direct.
-    /// </summary>
-    public void BeginPass(out T?[] items, out int end)
-    {
-        m_Running = true;
-        items = m_Items;
-        end = m_Count;
-    }
-
-    public void EndPass()
-    {
-        m_Running = false;
-        if (m_Holes * 4 > m_Count)
-        {
-            Compact();
-        }
-    }
-
-    public void Clear()
-    {
-        for (var i = 0; i < m_Count; i++)
-        {
-            if (m_Items[i] is { } item)
-            {
-                item.stepSlot = -1;
-            }
-        }
-        Array.Clear(m_Items, 0, m_Count);
-        m_Count = 0;
-        m_Holes = 0;
-    }
-
-    private void Compact()
-    {
-        var write = 0;
-        for (var read = 0; read < m_Count; read++)
-        {
-            var item = m_Items[read];
-            if (item == null)
-            {
-                continue;
-            }
-            if (write != read)
-            {
-                m_Items[write] = item;
-                item.stepSlot = write;
-            }
-            write++;
-        }
-        Array.Clear(m_Items, write, m_Count - write);
-        m_Count = write;
-        m_Holes = 0;
-    }
+    public readonly void TellSlot(int slot) => trail!.stepSlot = slot;
 }
 
 /// <summary>The step lists of the engine's effects, run after every late hook of the frame.</summary>
 internal static class EffectSteps
 {
-    public static readonly EffectStepList<ParticleEffect> particles = new();
-    public static readonly EffectStepList<TrailEffect> trails = new();
+    // Stepped in one loop after the late hooks instead of a late hook each: a busy fight plays
+    // thousands of bursts and trails. Joining during a pass waits for the next.
+    public static readonly OrderedSlotList<ParticleStep> particles = new(64);
+    public static readonly OrderedSlotList<TrailStep> trails = new(64);
+
+    public static void Join(ParticleEffect effect)
+    {
+        if (effect.stepSlot < 0)
+        {
+            particles.Add(new ParticleStep { effect = effect });
+        }
+    }
+
+    public static void Leave(ParticleEffect effect)
+    {
+        if (effect.stepSlot >= 0)
+        {
+            particles.Remove(effect.stepSlot);
+        }
+    }
+
+    public static void Join(TrailEffect trail)
+    {
+        if (trail.stepSlot < 0)
+        {
+            trails.Add(new TrailStep { trail = trail });
+        }
+    }
+
+    public static void Leave(TrailEffect trail)
+    {
+        if (trail.stepSlot >= 0)
+        {
+            trails.Remove(trail.stepSlot);
+        }
+    }
 
     static EffectSteps()
     {
@@ -136,12 +81,13 @@ internal static class EffectSteps
             RunInParallel();
             return;
         }
-        particles.BeginPass(out var effects, out var end);
+        particles.BeginPass();
+        var end = particles.end;
         try
         {
             for (var i = 0; i < end; i++)
             {
-                if (effects[i] is { } effect)
+                if (particles[i].effect is { } effect)
                 {
                     try
                     {
@@ -158,12 +104,13 @@ internal static class EffectSteps
         {
             particles.EndPass();
         }
-        trails.BeginPass(out var ribbons, out end);
+        trails.BeginPass();
+        end = trails.end;
         try
         {
             for (var i = 0; i < end; i++)
             {
-                if (ribbons[i] is { } trail)
+                if (trails[i].trail is { } trail)
                 {
                     try
                     {
@@ -192,34 +139,27 @@ internal static class EffectSteps
     /// </summary>
     private static void RunInParallel()
     {
-        particles.BeginPass(out var effects, out var particleEnd);
-        trails.BeginPass(out var ribbons, out var trailEnd);
+        particles.BeginPass();
+        trails.BeginPass();
+        var particleEnd = particles.end;
+        var trailEnd = trails.end;
         var job = s_Job;
         try
         {
             var total = particleEnd + trailEnd;
             if (job.steps.Length < total)
             {
-                job.steps = new ParticleEffect.OffMainStep[effects.Length + ribbons.Length];
-                job.faults = new Exception?[effects.Length + ribbons.Length];
+                // Room for both lists at twice their size, so a growing fight seldom grows these.
+                job.steps = new ParticleEffect.OffMainStep[total * 2];
+                job.faults = new Exception?[total * 2];
             }
-            job.effects = effects;
             job.particleEnd = particleEnd;
-            job.trails = ribbons;
-            try
-            {
-                ParallelWork.Run(job, total, k_Grain);
-            }
-            finally
-            {
-                job.effects = [];
-                job.trails = [];
-            }
+            ParallelWork.Run(job, total, k_Grain);
             Exception? first = null;
             var steps = job.steps;
             for (var i = 0; i < particleEnd; i++)
             {
-                if (effects[i] is not { } effect)
+                if (particles[i].effect is not { } effect)
                 {
                     continue;
                 }
@@ -238,7 +178,7 @@ internal static class EffectSteps
             }
             for (var i = 0; i < trailEnd; i++)
             {
-                if (ribbons[i] is { } trail)
+                if (trails[i].trail is { } trail)
                 {
                     TakeFault(trail, job.faults, particleEnd + i, ref first);
                 }
@@ -278,8 +218,6 @@ internal static class EffectSteps
     /// <summary>The particle effects' places, then the trails'.</summary>
     private sealed class StepJob : IParallelJob
     {
-        public ParticleEffect?[] effects = [];
-        public TrailEffect?[] trails = [];
         public int particleEnd;
         public ParticleEffect.OffMainStep[] steps = [];
         public Exception?[] faults = [];
@@ -291,16 +229,17 @@ internal static class EffectSteps
                 steps[i] = ParticleEffect.OffMainStep.Done;
                 try
                 {
+                    // The lists hold still while the job runs: nothing joins or leaves off the main thread.
                     if (i < particleEnd)
                     {
-                        if (effects[i] is { } effect)
+                        if (particles[i].effect is { } effect)
                         {
                             steps[i] = effect.StepOffMain();
                         }
                     }
                     else
                     {
-                        trails[i - particleEnd]?.StepOffMain();
+                        trails[i - particleEnd].trail?.StepOffMain();
                     }
                 }
                 catch (Exception e)
