@@ -59,9 +59,6 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>The size and mode the next run would open with.</summary>
     public WindowPlacement placement => new(m_WindowedWidth, m_WindowedHeight, isFullscreen);
 
-    /// <summary>Cores a CPU driver leaves to the game's own thread and the display server.</summary>
-    private const int coresKeptFromSoftwareGl = 2;
-
     /// <summary>
     /// Opens the window. Throws <see cref="InvalidOperationException"/> with a readable reason when
     /// there is no display or the window cannot be created.
@@ -98,8 +95,6 @@ public sealed partial class GameWindow : IDisposable
             // 4x where a graphics card draws; a CPU drawing every sample gets single samples instead.
             RL.CloseWindow();
             opened = false;
-            // The window opens again on a new driver screen, which reads its thread count afresh.
-            SoftwareGl.KeepCoresForTheGame(coresKeptFromSoftwareGl);
         }
         multisampled = opened;
         opened = opened || TryInitWindow(flags, wanted);
