@@ -94,14 +94,7 @@ internal sealed class HookList<TEntry> where TEntry : struct, IHookEntry<TEntry>
         }
     }
 
-    public void Remove(Behaviour b)
-    {
-        var slot = TEntry.SlotOf(b);
-        if (slot >= 0)
-        {
-            m_List.Remove(slot);
-        }
-    }
+    public void Remove(Behaviour b) => m_List.Remove(TEntry.SlotOf(b));
 
     public void Run()
     {

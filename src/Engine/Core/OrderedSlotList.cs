@@ -61,9 +61,13 @@ public sealed class OrderedSlotList<TEntry> where TEntry : struct, ISlotEntry
         return slot;
     }
 
-    /// <summary>Leaves a hole at <paramref name="slot"/> and tells its owner it is off the list.</summary>
+    /// <summary>Leaves a hole at <paramref name="slot"/> and tells its owner it is off the list; nothing for -1 (an owner off the list).</summary>
     public void Remove(int slot)
     {
+        if (slot < 0)
+        {
+            return;
+        }
         ref var entry = ref m_Entries[slot];
         if (entry.isHole)
         {

@@ -1,21 +1,37 @@
 namespace Tavo.Engine.Effects;
 
+/// <summary>An effect stepped once a frame from a step list.</summary>
+internal interface ISteppedEffect
+{
+    void StepFrame();
+}
+
+/// <summary>An entry of a step list: the effect it steps, none for a hole.</summary>
+internal interface IEffectStep : ISlotEntry
+{
+    ISteppedEffect? owner { get; }
+}
+
 /// <summary>A particle effect on its step list.</summary>
-internal struct ParticleStep : ISlotEntry
+internal struct ParticleStep : IEffectStep
 {
     public ParticleEffect? effect;
 
     public readonly bool isHole => effect == null;
 
+    public readonly ISteppedEffect? owner => effect;
+
     public readonly void TellSlot(int slot) => effect!.stepSlot = slot;
 }
 
 /// <summary>A trail on its step list.</summary>
-internal struct TrailStep : ISlotEntry
+internal struct TrailStep : IEffectStep
 {
     public TrailEffect? trail;
 
     public readonly bool isHole => trail == null;
+
+    public readonly ISteppedEffect? owner => trail;
 
     public readonly void TellSlot(int slot) => trail!.stepSlot = slot;
 }
@@ -36,13 +52,7 @@ internal static class EffectSteps
         }
     }
 
-    public static void Leave(ParticleEffect effect)
-    {
-        if (effect.stepSlot >= 0)
-        {
-            particles.Remove(effect.stepSlot);
-        }
-    }
+    public static void Leave(ParticleEffect effect) => particles.Remove(effect.stepSlot);
 
     public static void Join(TrailEffect trail)
     {
@@ -52,13 +62,7 @@ internal static class EffectSteps
         }
     }
 
-    public static void Leave(TrailEffect trail)
-    {
-        if (trail.stepSlot >= 0)
-        {
-            trails.Remove(trail.stepSlot);
-        }
-    }
+    public static void Leave(TrailEffect trail) => trails.Remove(trail.stepSlot);
 
     static EffectSteps()
     {
@@ -81,54 +85,46 @@ internal static class EffectSteps
             RunInParallel();
             return;
         }
-        particles.BeginPass();
-        var end = particles.end;
+        RunSerial(particles);
         try
         {
-            for (var i = 0; i < end; i++)
-            {
-                if (particles[i].effect is { } effect)
-                {
-                    try
-                    {
-                        effect.StepFrame();
-                    }
-                    catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
-                    {
-                        Log.Error($"LateUpdate of {effect}: {e}");
-                    }
-                }
-            }
+            RunSerial(trails);
         }
         finally
         {
-            particles.EndPass();
-        }
-        trails.BeginPass();
-        end = trails.end;
-        try
-        {
-            for (var i = 0; i < end; i++)
-            {
-                if (trails[i].trail is { } trail)
-                {
-                    try
-                    {
-                        trail.StepFrame();
-                    }
-                    catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
-                    {
-                        Log.Error($"LateUpdate of {trail}: {e}");
-                    }
-                }
-            }
-        }
-        finally
-        {
-            trails.EndPass();
             // The frame's engine jobs are done here too: workers roused by the physics step must
             // not wait awake through the drawing, where the renderer's threads want the cores.
             ParallelWork.Rest();
+        }
+    }
+
+    /// <summary>One list's effects stepped in order on the main thread, a fault told and the pass going on.</summary>
+    private static void RunSerial<TStep>(OrderedSlotList<TStep> list)
+        where TStep : struct, IEffectStep
+    {
+        list.BeginPass();
+        var end = list.end;
+        try
+        {
+            for (var i = 0; i < end; i++)
+            {
+                if (list[i].owner is not { } owner)
+                {
+                    continue;
+                }
+                try
+                {
+                    owner.StepFrame();
+                }
+                catch (Exception e) when (!EngineLoop.rethrowHookExceptions)
+                {
+                    Log.Error($"LateUpdate of {owner}: {e}");
+                }
+            }
+        }
+        finally
+        {
+            list.EndPass();
         }
     }
 

@@ -14,7 +14,7 @@ namespace Tavo.Engine.Effects;
 /// first with <c>Simulate(0, true, true)</c> to start over.
 /// </para>
 /// </summary>
-public sealed class ParticleEffect : Behaviour, Rendering.ISlotted
+public sealed class ParticleEffect : Behaviour, Rendering.ISlotted, ISteppedEffect
 {
     int Rendering.ISlotted.slot { get; set; } = -1;
 
@@ -213,6 +213,8 @@ public sealed class ParticleEffect : Behaviour, Rendering.ISlotted
     }
 
     /// <summary>One frame of the effect, from its step list.</summary>
+    void ISteppedEffect.StepFrame() => StepFrame();
+
     internal void StepFrame()
     {
         if (m_Paused || m_Phase == Phase.Stopped)

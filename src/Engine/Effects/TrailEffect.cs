@@ -8,7 +8,7 @@ namespace Tavo.Engine.Effects;
 /// ribbon from the oldest point to the newest and on to the object while it emits; a disabled trail
 /// is neither updated nor drawn.
 /// </summary>
-public sealed class TrailEffect : Behaviour, Rendering.ISlotted
+public sealed class TrailEffect : Behaviour, Rendering.ISlotted, ISteppedEffect
 {
     private Vector3[] m_Positions = [];
 
@@ -120,6 +120,8 @@ public sealed class TrailEffect : Behaviour, Rendering.ISlotted
     }
 
     /// <summary>One frame of the effect, from its step list.</summary>
+    void ISteppedEffect.StepFrame() => StepFrame();
+
     internal void StepFrame()
     {
         var follow = emitting;

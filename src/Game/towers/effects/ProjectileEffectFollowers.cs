@@ -37,13 +37,7 @@ internal static class ProjectileEffectFollowers
         }
     }
 
-    public static void Remove(ProjectileEffect owner)
-    {
-        if (owner.m_FollowSlot >= 0)
-        {
-            s_Slots.Remove(owner.m_FollowSlot);
-        }
-    }
+    public static void Remove(ProjectileEffect owner) => s_Slots.Remove(owner.m_FollowSlot);
 
     private static void Run()
     {
