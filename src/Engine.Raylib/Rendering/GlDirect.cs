@@ -18,6 +18,11 @@ internal static unsafe class GlDirect
     private static readonly delegate* unmanaged<void> s_Flush = (delegate* unmanaged<void>)Export("glFlush");
     private static readonly delegate* unmanaged<int, int, int, void> s_TexParameteri = (delegate* unmanaged<int, int, int, void>)Export("glTexParameteri");
 
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> s_CopyTexSubImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)Export("glCopyTexSubImage2D");
+
+    /// <summary>Whether <see cref="CopyToBoundTexture"/> reaches the driver here.</summary>
+    public static bool canCopy => s_CopyTexSubImage != null;
+
     /// <summary>Whether a flush reaches the driver here.</summary>
     public static bool canFlush => s_Flush != null;
 
@@ -46,6 +51,15 @@ internal static unsafe class GlDirect
         {
             s_TexParameteri(texture2D, compareMode, compareRefToTexture);
             s_TexParameteri(texture2D, compareFunc, lessOrEqual);
+        }
+    }
+
+    /// <summary>Copies a block of the bound framebuffer (rows from the bottom) into the same place of the texture bound on the active unit.</summary>
+    public static void CopyToBoundTexture(int x, int y, int width, int height)
+    {
+        if (s_CopyTexSubImage != null)
+        {
+            s_CopyTexSubImage(texture2D, 0, x, y, x, y, width, height);
         }
     }
 

@@ -24,9 +24,19 @@ public sealed class UiDrawer : IDisposable
     private readonly UiFonts m_Fonts;
     private readonly SpriteTextures m_Textures = new();
     private readonly ShadowCorners m_Shadows = new();
+    private readonly InterfaceLayer m_Layer = new();
+
+    // Set while the kept picture is redrawn: where each command draws goes into it.
+    private CoverageCells? m_Cover;
     private byte[] m_Utf8 = new byte[256];
     private readonly ITextMeasurer m_PreviousMeasurer;
     private bool m_Disposed;
+
+    /// <summary>
+    /// Whether the interface's picture is kept from frame to frame and laid over the scene while
+    /// nothing in it changes (on by default); off, every frame draws it anew.
+    /// </summary>
+    public bool keepsPicture { get; set; } = true;
 
     public UiDrawer()
     {
@@ -57,6 +67,30 @@ public sealed class UiDrawer : IDisposable
         layoutWidth = Math.Max(1, layoutWidth);
         layoutHeight = Math.Max(1, layoutHeight);
         var view = new View(width / (float)layoutWidth, height / (float)layoutHeight, width, height);
+        var use = keepsPicture ? m_Layer.Choose(commands, layoutWidth, layoutHeight, width, height) : InterfaceLayer.Use.DrawDirectly;
+        if (use == InterfaceLayer.Use.Show)
+        {
+            m_Layer.Composite();
+            return;
+        }
+        if (use == InterfaceLayer.Use.Redraw && m_Layer.BeginRedraw(width, height))
+        {
+            m_Cover = m_Layer.coverage;
+            try
+            {
+                DrawCommands(commands, view);
+            }
+            finally
+            {
+                m_Cover = null;
+                m_Layer.EndRedraw(commands, layoutWidth, layoutHeight);
+            }
+        }
+        DrawCommands(commands, view);
+    }
+
+    private void DrawCommands(ReadOnlySpan<UiDrawCommand> commands, View view)
+    {
         var clipping = false;
         foreach (ref readonly var command in commands)
         {
@@ -90,6 +124,7 @@ public sealed class UiDrawer : IDisposable
         {
             Text.measurer = m_PreviousMeasurer;
         }
+        m_Layer.Dispose();
         m_Textures.Dispose();
         m_Shadows.Dispose();
         m_Fonts.Dispose();
@@ -143,6 +178,8 @@ public sealed class UiDrawer : IDisposable
         {
             return;
         }
+        // A pixel over for the edges' blending.
+        m_Cover?.Add(target, (command.dropShadow ? ShadowMargin(target) : 0f) + 1f);
         var radius = command.cornerRadius * MathF.Min(view.scaleX, view.scaleY);
         var colour = ToColor(command.color);
         var texture = m_Textures.Get(command.sprite);
@@ -331,6 +368,13 @@ public sealed class UiDrawer : IDisposable
         {
             var s = (sbyte*)p;
             var rim = MathF.Max(1f, MathF.Round(pixels / 18f));
+            if (m_Cover != null)
+            {
+                // The outline and the shadow reach a rim or two past the glyphs, and a glyph's
+                // picture a little past its advance.
+                var size = RL.MeasureTextEx(font, s, pixels, spacing);
+                m_Cover.Add(new Rectangle(at.X, at.Y, size.X, MathF.Max(size.Y, pixels)), (2f * rim) + (pixels * 0.1f) + 2f);
+            }
             var effect = ToColor(command.effectColor);
             if (command.textEffect == TextEffect.Outline)
             {

@@ -106,7 +106,9 @@ public sealed partial class GameWindow : IDisposable
         try
         {
             m_Scene = new SceneRenderer();
-            m_Ui = new UI.UiDrawer();
+            // A multisampled window smooths the interface's edges, which a kept picture's single
+            // samples would lose; and where the driver draws on a graphics card the interface costs little.
+            m_Ui = new UI.UiDrawer { keepsPicture = !multisampled };
         }
         catch (InvalidOperationException)
         {

@@ -187,7 +187,7 @@ public sealed class UiDrawerTests : EngineTest
             label.outline = true;
             labels[i] = label;
         }
-        var texts = new string[11 * labels.Length];
+        var texts = new string[13 * labels.Length];
         for (var i = 0; i < texts.Length; i++)
         {
             texts[i] = (100 + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -213,6 +213,10 @@ public sealed class UiDrawerTests : EngineTest
                 drawer.Draw(width, height);
                 RL.EndTextureMode();
             }
+            // Unchanged, the first frames draw the kept picture, then copy it and show it: each
+            // path's first native calls are set up outside the count.
+            Frame();
+            Frame();
             Frame();
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 10; i++)
@@ -304,5 +308,97 @@ public sealed class UiDrawerTests : EngineTest
         Assert.True(lit > 30, $"{lit} bright pixels of text");
         AssertNear(Vector3.One, At(pixels, 150, 40), "inside the mask");
         AssertNear(Vector3.Zero, At(pixels, 150, 70), "outside the mask");
+    }
+
+    /// <summary>The picture in <paramref name="target"/>, rows from the top.</summary>
+    private static Color[] Read(RenderTexture2D target)
+    {
+        var image = RL.LoadImageFromTexture(target.Texture);
+        RL.ImageFlipVertical(ref image);
+        var pixels = new Color[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                pixels[(y * width) + x] = RL.GetImageColor(image, x, y);
+            }
+        }
+        RL.UnloadImage(image);
+        return pixels;
+    }
+
+    /// <summary>The largest difference of a colour channel between two pictures, and where.</summary>
+    private static (int difference, int x, int y) Furthest(Color[] a, Color[] b)
+    {
+        var (most, at) = (0, 0);
+        for (var i = 0; i < a.Length; i++)
+        {
+            var d = Math.Max(Math.Max(Math.Abs(a[i].R - b[i].R), Math.Abs(a[i].G - b[i].G)), Math.Abs(a[i].B - b[i].B));
+            if (d > most)
+            {
+                (most, at) = (d, i);
+            }
+        }
+        return (most, at % width, height - 1 - (at / width));
+    }
+
+    // Frames of a drawer that keeps its picture, each read back, against the same interface drawn
+    // anew: the first frame draws the picture and the frame, the next ones lay the picture over the
+    // background; a changed text draws straight, then the new picture shows.
+    [WindowFact]
+    public void The_kept_picture_of_the_interface_looks_as_the_interface_drawn_anew_also_after_a_change()
+    {
+        Box("Paper", new Vector2(100, 60), new Vector2(160, 100), new UiColor(0.9f, 0.85f, 0.7f, 1f));
+        var panel = Box("Panel", new Vector2(90, 70), new Vector2(120, 40), new UiColor(0.2f, 0.3f, 0.5f, 0.6f));
+        panel.cornerRadius = 10f;
+        panel.dropShadow = true;
+        var label = RectTransform.Of(new SceneObject("Label", panel.transform));
+        label.sizeDelta = new Vector2(100, 30);
+        var text = label.sceneObject.AddComponent<Text>();
+        text.text = "Gold 120";
+        text.fontSize = 18;
+        text.outline = true;
+        var viewport = Box("Viewport", new Vector2(170, 25), new Vector2(30, 30), new UiColor(0, 0, 0, 1));
+        viewport.sceneObject.AddComponent<RectMask>();
+        var child = Box("Inside", Vector2.Zero, new Vector2(100, 100), new UiColor(1f, 1f, 1f, 0.5f));
+        child.transform.SetParent(viewport.transform, false);
+        Step();
+
+        var (kept, fresh) = WindowThread.Run(() =>
+        {
+            using var anew = new UiDrawer { keepsPicture = false };
+            using var keeping = new UiDrawer();
+            var target = RL.LoadRenderTexture(width, height);
+            Color[] Frame(UiDrawer drawer)
+            {
+                RL.BeginTextureMode(target);
+                // A background the interface must blend over, not replace.
+                RL.ClearBackground(new Color(30, 120, 60, 255));
+                drawer.Draw(width, height);
+                RL.EndTextureMode();
+                return Read(target);
+            }
+            var keptFrames = new List<Color[]>();
+            var freshFrames = new List<Color[]>();
+            for (var i = 0; i < 6; i++)
+            {
+                if (i == 3)
+                {
+                    text.text = "Gold 125";
+                }
+                keptFrames.Add(Frame(keeping));
+                freshFrames.Add(Frame(anew));
+            }
+            RL.UnloadRenderTexture(target);
+            return (keptFrames, freshFrames);
+        });
+
+        Assert.NotEqual(0, Furthest(fresh[2], fresh[3]).difference);
+        for (var i = 0; i < kept.Count; i++)
+        {
+            var (difference, x, y) = Furthest(fresh[i], kept[i]);
+            // Colours premultiplied by alpha round once more in the picture.
+            Assert.True(difference <= 3, $"frame {i}: {difference} apart at ({x}, {y})");
+        }
     }
 }
