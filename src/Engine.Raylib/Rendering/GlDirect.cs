@@ -20,6 +20,22 @@ internal static unsafe class GlDirect
 
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> s_CopyTexSubImage = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)Export("glCopyTexSubImage2D");
 
+    private const int depthBufferBit = 0x0100;
+    private const int stencilBufferBit = 0x0400;
+    private static readonly delegate* unmanaged<int, void> s_Clear = (delegate* unmanaged<int, void>)Export("glClear");
+
+    /// <summary>Whether <see cref="ClearDepthAndStencil"/> reaches the driver here.</summary>
+    public static bool canClear => s_Clear != null;
+
+    /// <summary>Clears the bound framebuffer's depth and stencil, not its colour.</summary>
+    public static void ClearDepthAndStencil()
+    {
+        if (s_Clear != null)
+        {
+            s_Clear(depthBufferBit | stencilBufferBit);
+        }
+    }
+
     /// <summary>Whether <see cref="CopyToBoundTexture"/> reaches the driver here.</summary>
     public static bool canCopy => s_CopyTexSubImage != null;
 

@@ -178,4 +178,30 @@ public sealed class SceneLookTests : EngineTest
         AssertNear(window.AtWorld(new Vector3(30, 0, 150)), Vector3.Lerp(RenderSettings.fogColor, Vector3.One, far), "a cube 150 units away", 16);
         AssertNear(window.At(new Vector2(5, 5)), RenderSettings.fogColor, "the background below the horizon");
     }
+
+    // The sky paints the whole frame instead of a clear: neither its band nor the fog colour below
+    // may stand before the scene drawn after it.
+    [WindowFact]
+    public void The_sky_paints_above_the_horizon_and_the_fog_colour_below_and_hides_nothing_of_the_scene()
+    {
+        using var window = new SceneWindow(200, 150);
+        DarkSurroundings();
+        RenderSettings.fogColor = new Vector3(0.6f, 0.7f, 0.8f);
+        RenderSettings.skyTopColor = new Vector3(0.1f, 0.3f, 0.9f);
+        RenderSettings.ambientSkyColor = new Vector3(0.3f);
+        MainCamera(new Vector3(0, 0, -10));
+        Sun(new Vector3(0.3f, -1f, 0.4f), LightShadows.Soft);
+        Shape(PrimitiveType.Plane, new Vector3(0, -3, 0), new Material("Ground", new Vector4(0.5f, 0.5f, 0.5f, 1f)), 4f);
+        var tower = Unlit("Tower", red);
+        Cube(new Vector3(0, 3, 0), tower, 1f);
+
+        window.Render();
+
+        AssertNear(window.AtWorld(new Vector3(0, 3, 0)), Rgb(red), "a cube above the horizon");
+        var ground = window.AtWorld(new Vector3(0, -3, 0));
+        Assert.True(Math.Abs(Brightness(ground) - (2.1f * 255f)) > 60, $"the ground below the horizon shows, not the fog colour: {Show(ground)}");
+        AssertNear(window.At(new Vector2(5, 148)), RenderSettings.skyTopColor, "the top of the sky", 24);
+        AssertNear(window.At(new Vector2(5, 70)), RenderSettings.fogColor, "the sky at the horizon", 16);
+        AssertNear(window.At(new Vector2(5, 5)), RenderSettings.fogColor, "the background below the horizon");
+    }
 }
