@@ -23,6 +23,7 @@ public static class CombatProbe
             return 0;
         }
         var times = new double[steps];
+        var made = Core.Utilities.PoolManager.instance!.Sizes().ToDictionary(p => p.template, p => p.made);
         var peak = 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         // The engine's workers allocate on threads of their own: counted here too.
@@ -42,6 +43,14 @@ public static class CombatProbe
         Array.Sort(times);
         Console.WriteLine(FormattableString.Invariant(
             $"probe {layout}: mean {times.Average():F3} ms, median {times[steps / 2]:F3} ms, {allocated / (double)steps:F1} B/step ({allThreads / (double)steps:F1} on all threads), peak live projectiles {peak}"));
+        foreach (var (template, now) in Core.Utilities.PoolManager.instance!.Sizes())
+        {
+            var before = made.GetValueOrDefault(template);
+            if (now > before)
+            {
+                Console.WriteLine(FormattableString.Invariant($"pool grew while timed: {template.name} {before} -> {now} (asked for {template.initialPoolCapacity})"));
+            }
+        }
         var playing = 0;
         var effects = Tavo.Engine.Rendering.RenderWorld.particleEffects;
         foreach (var effect in effects)

@@ -42,6 +42,9 @@ public class Pool<T>
     {
     }
 
+    /// <summary>How many items the pool has made, out or waiting.</summary>
+    public int count => m_All.Count;
+
     public virtual T Get() => Get(m_Reset);
 
     public virtual T Get(Action<T>? resetOverride)

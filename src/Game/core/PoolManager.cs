@@ -25,6 +25,15 @@ public class PoolManager : Singleton<PoolManager>
 
     public void ReturnPoolable(Poolable poolable) => Poolable.RequirePool(poolable).Return(poolable);
 
+    /// <summary>How many clones each pool made so far, by template: for sizing pools to a level's fights.</summary>
+    public IEnumerable<(Poolable template, int made)> Sizes()
+    {
+        foreach (var (template, pool) in m_Pools)
+        {
+            yield return (template, pool.count);
+        }
+    }
+
     /// <summary>New clones live under the manager; their local placement is kept as it is.</summary>
     public void Initialize(Component component) => component.transform.SetParent(transform, worldPositionStays: false);
 

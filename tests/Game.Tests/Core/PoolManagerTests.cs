@@ -37,6 +37,23 @@ public sealed class PoolManagerTests : GameTest
     }
 
     [Fact]
+    public void Sizes_tell_how_many_clones_each_pool_made_counting_growth_past_its_fill()
+    {
+        var manager = Manager();
+        var arrow = PoolableTemplate("Arrow", 2);
+        var bomb = PoolableTemplate("Bomb", 1);
+        for (var i = 0; i < 3; i++)
+        {
+            Poolable.TryGetPoolable(arrow);
+        }
+        Poolable.TryGetPoolable(bomb);
+
+        var sizes = manager.Sizes().ToDictionary(s => s.template.name, s => s.made);
+
+        Assert.Equal(new Dictionary<string, int> { ["Arrow"] = 3, ["Bomb"] = 1 }, sizes);
+    }
+
+    [Fact]
     public void Listed_templates_are_filled_on_the_first_frame_and_a_template_listed_twice_keeps_one_pool()
     {
         var manager = Manager();
