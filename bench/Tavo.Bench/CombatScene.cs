@@ -1,7 +1,9 @@
 using System.Numerics;
+using ActionGameFramework.Health;
 using Core.Health;
 using Core.Utilities;
 using Tavo.Engine;
+using Tavo.Engine.Effects;
 using Tavo.Engine.Navigation;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Rendering;
@@ -295,7 +297,9 @@ public sealed class CombatScene
         {
             foreach (var poolable in catalog.PoolablesOfTower(kind))
             {
-                poolable.initialPoolCapacity = Math.Max(poolable.initialPoolCapacity, perTemplate);
+                // An impact bursts for longer than the shot that made it flew: more of them are out at once.
+                var impact = poolable.GetComponent<ParticleEffect>() != null && poolable.GetComponent<Damager>() == null;
+                poolable.initialPoolCapacity = Math.Max(poolable.initialPoolCapacity, impact ? perTemplate * 3 / 2 : perTemplate);
             }
         }
         // The slow kinds outlive the quick ones on the road, so each kind gets room for half the crowd;
