@@ -9,6 +9,9 @@ namespace Tavo.Engine;
 /// </summary>
 internal static class Cloner
 {
+    /// <summary>Children a clone with children can take on beyond its template's before its list grows.</summary>
+    private const int attachmentRoom = 2;
+
     public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         ArgumentNullException.ThrowIfNull(original);
@@ -148,7 +151,9 @@ internal static class Cloner
         var children = from.m_Children;
         if (children.Count > 0)
         {
-            to.m_Children.Capacity = children.Count;
+            // Room for what play attaches to a clone (an enemy's frost and flames): the list would
+            // otherwise grow on the first attachment, in the middle of a fight.
+            to.m_Children.Capacity = children.Count + attachmentRoom;
             for (var i = 0; i < children.Count; i++)
             {
                 if (!children[i].isDestroyed)

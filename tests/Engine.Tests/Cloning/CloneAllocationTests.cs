@@ -94,4 +94,30 @@ public sealed class CloneAllocationTests : EngineTest
 
         Assert.Equal(BytesOf(() => new Rich()) - BytesOf(() => new Bare()), extra);
     }
+
+    // An enemy's clone takes its frost and its flames as children in the middle of a fight.
+    [Fact]
+    public void A_clone_takes_two_children_beyond_its_templates_without_growing_its_list()
+    {
+        var template = SceneObject.CreateTemplate("Walker");
+        for (var i = 0; i < 4; i++)
+        {
+            new SceneObject($"Part {i}", template.transform);
+        }
+        // The same moves once on another clone first, so the count holds the list alone.
+        var warm = SceneObject.Clone(template);
+        new SceneObject("Frost").transform.SetParent(warm.transform, worldPositionStays: false);
+        new SceneObject("Flames").transform.SetParent(warm.transform, worldPositionStays: false);
+        var clone = SceneObject.Clone(template);
+        var frost = new SceneObject("Frost");
+        var flames = new SceneObject("Flames");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        frost.transform.SetParent(clone.transform, worldPositionStays: false);
+        flames.transform.SetParent(clone.transform, worldPositionStays: false);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(6, clone.transform.childCount);
+        Assert.Equal(0, bytes);
+    }
 }
