@@ -16,10 +16,8 @@ public static class AllocationPhaseProbe
 
     public static int Run(string[] args)
     {
-        var layout = args.Length > 1 ? Enum.Parse<CombatLayout>(args[1], ignoreCase: true) : CombatLayout.Barrage;
-        var steps = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 500;
-        var bench = new CombatBenchmarks { layout = layout };
-        bench.Setup();
+        var steps = ProbeArgs.Count(args, 2, 500);
+        var bench = ProbeArgs.Fight(ProbeArgs.Layout(args));
         var inner = EngineLoop.physicsStage;
         EngineLoop.physicsStage = dt =>
         {

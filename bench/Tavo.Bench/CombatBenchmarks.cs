@@ -41,15 +41,18 @@ public class CombatBenchmarks
     {
         EngineLoop.Reset();
         Log.ClearSinks();
-        m_Scene = layout switch
-        {
-            CombatLayout.Packed => new CombatScene(100, 1_000, towerSpacing: 2.5f),
-            CombatLayout.Barrage => new CombatScene(100, 1_000, fireRateScale: barrageFireRate),
-            _ => new CombatScene(100, 1_000),
-        };
+        m_Scene = SceneFor(layout);
         m_Scene.WarmUp();
         Report("after warm-up");
     }
+
+    /// <summary>The fight of <paramref name="layout"/>, built but not yet played.</summary>
+    public static CombatScene SceneFor(CombatLayout layout) => layout switch
+    {
+        CombatLayout.Packed => new CombatScene(100, 1_000, towerSpacing: 2.5f),
+        CombatLayout.Barrage => new CombatScene(100, 1_000, fireRateScale: barrageFireRate),
+        _ => new CombatScene(100, 1_000),
+    };
 
     [GlobalCleanup]
     public void Cleanup()

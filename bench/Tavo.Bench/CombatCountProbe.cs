@@ -12,17 +12,12 @@ public static class CombatCountProbe
 {
     public static int Run(string[] args)
     {
-        var layout = args.Length > 1 ? Enum.Parse<CombatLayout>(args[1], ignoreCase: true) : CombatLayout.Barrage;
-        var warmUp = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2000;
-        var steps = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 100;
+        var layout = ProbeArgs.Layout(args);
+        var warmUp = ProbeArgs.Count(args, 2, 2000);
+        var steps = ProbeArgs.Count(args, 3, 100);
         EngineLoop.Reset();
         Log.ClearSinks();
-        var scene = layout switch
-        {
-            CombatLayout.Packed => new CombatScene(100, 1_000, towerSpacing: 2.5f),
-            CombatLayout.Barrage => new CombatScene(100, 1_000, fireRateScale: CombatBenchmarks.barrageFireRate),
-            _ => new CombatScene(100, 1_000),
-        };
+        var scene = CombatBenchmarks.SceneFor(layout);
         CombatScene.Step();
         scene.levelManager.BuildingCompleted();
         for (var i = 0; i < warmUp; i++)

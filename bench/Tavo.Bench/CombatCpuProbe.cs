@@ -30,10 +30,9 @@ public static class CombatCpuProbe
 
     public static int Run(string[] args)
     {
-        var layout = args.Length > 1 ? Enum.Parse<CombatLayout>(args[1], ignoreCase: true) : CombatLayout.Barrage;
-        var steps = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 500;
-        var bench = new CombatBenchmarks { layout = layout };
-        bench.Setup();
+        var layout = ProbeArgs.Layout(args);
+        var steps = ProbeArgs.Count(args, 2, 500);
+        var bench = ProbeArgs.Fight(layout);
         var wall = new double[steps];
         var cpu = new double[steps];
         var allocated = GC.GetAllocatedBytesForCurrentThread();

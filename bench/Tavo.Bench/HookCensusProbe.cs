@@ -11,9 +11,7 @@ public static class HookCensusProbe
 {
     public static int Run(string[] args)
     {
-        var layout = args.Length > 1 ? Enum.Parse<CombatLayout>(args[1], ignoreCase: true) : CombatLayout.Barrage;
-        var bench = new CombatBenchmarks { layout = layout };
-        bench.Setup();
+        var bench = ProbeArgs.Fight(ProbeArgs.Layout(args));
         foreach (var list in new[] { "s_Update", "s_LateUpdate", "s_Physics" })
         {
             // The lists are the engine's own: read by reflection, as a diagnostic only.

@@ -130,13 +130,13 @@ public sealed unsafe partial class SceneRenderer
                     Rlgl.DisableDepthMask();
                 }
                 s.SetTexture(d.texture);
-                var program = s.Lit(d.receivesShadows, d.texture != 0, d.shading == shadingSoftSpot);
+                var program = SceneShaders.Lit(d.receivesShadows, d.texture != 0, d.shading == shadingSoftSpot);
                 s.SetDraw(program, d.colour, d.emission, d.shading, d.doubleSided);
                 if (d.doubleSided)
                 {
                     Rlgl.DisableBackfaceCulling();
                 }
-                RL.DrawMeshInstanced(d.mesh, program, all + d.offset, d.count);
+                RL.DrawMeshInstanced(d.mesh, s.Program(program), all + d.offset, d.count);
                 HandOver(d.triangles * d.count);
                 if (d.doubleSided)
                 {
@@ -173,13 +173,13 @@ public sealed unsafe partial class SceneRenderer
         s.SetTexture(0);
         foreach (var d in recording.merged)
         {
-            var program = s.Merged(d.receivesShadows);
+            var program = SceneShaders.Merged(d.receivesShadows);
             s.SetDraw(program, d.colour, d.emission, d.shading, d.doubleSided);
             if (d.doubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            MergedBatches.DrawPlaced(d.mesh, program);
+            MergedBatches.DrawPlaced(d.mesh, s.Program(program));
             HandOver(d.triangles);
             if (d.doubleSided)
             {

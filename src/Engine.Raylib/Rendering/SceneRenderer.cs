@@ -177,8 +177,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 sampled!.SetSoft(sun!.shadows == LightShadows.Soft);
                 m_WriteMap = 1 - write;
             }
-            // The sky (which clears the frame) after the sun's map: the driver then starts the
-            // frame's picture afresh, where a sky drawn before had to be picked up again after it.
+            // The sky (which starts the frame: depth cleared, every pixel painted) after the sun's
+            // map: the driver then starts the frame's picture afresh, where a sky drawn before had
+            // to be picked up again after it.
             Rlgl.SetMatrixProjection(previousProjection);
             Rlgl.SetMatrixModelView(previousModelView);
             DrawSky(view, aspect, width, height);
@@ -425,13 +426,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             var shading = chunk.unlit ? shadingUnlit : shadingLit;
-            var program = s.Merged(chunk.receives);
+            var program = SceneShaders.Merged(chunk.receives);
             s.SetDraw(program, Vector4.One, chunk.emission, shading, chunk.doubleSided);
             if (chunk.doubleSided)
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            MergedBatches.Draw(chunk, program);
+            MergedBatches.Draw(chunk, s.Program(program));
             HandOver(chunk.indexCount / 3);
             if (chunk.doubleSided)
             {
@@ -493,7 +494,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // Only the sun's share of the light is shadowed, and only lit surfaces have one.
         receivesShadows &= shading == shadingLit;
         var s = m_Shaders;
-        var program = s.Lit(receivesShadows, s.currentTexture != 0, shading == shadingSoftSpot);
+        var program = SceneShaders.Lit(receivesShadows, s.currentTexture != 0, shading == shadingSoftSpot);
         s.SetDraw(program, colour, emission, shading, doubleSided);
         if (doubleSided)
         {
@@ -501,7 +502,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         fixed (Matrix4x4* first = &m_Instances[offset])
         {
-            RL.DrawMeshInstanced(mesh, program, first, count);
+            RL.DrawMeshInstanced(mesh, s.Program(program), first, count);
         }
         if (doubleSided)
         {

@@ -116,38 +116,30 @@ internal sealed unsafe class SceneShaders : IDisposable
     /// <summary>
     /// The program for instanced draws: without the shadow look-up where nothing may darken the
     /// surface, without the picture's where the picture is the plain white one, and with the soft
-    /// round fade only for soft spots (which take no shadows).
+    /// round fade only for soft spots (which take no shadows). A number for <see cref="Program"/>
+    /// and <see cref="SetDraw"/>.
     /// </summary>
-    public Material Lit(bool receivesShadows, bool textured, bool softSpot) =>
-        softSpot ? m_Lit[textured ? 6 : 7] : m_Lit[(textured ? 0 : 2) + (receivesShadows ? 0 : 1)];
+    public static int Lit(bool receivesShadows, bool textured, bool softSpot) =>
+        softSpot ? (textured ? 6 : 7) : (textured ? 0 : 2) + (receivesShadows ? 0 : 1);
 
     /// <summary>The program for merged meshes; without the shadow look-up where nothing may darken the surface.</summary>
-    public Material Merged(bool receivesShadows) => m_Lit[receivesShadows ? 4 : 5];
+    public static int Merged(bool receivesShadows) => receivesShadows ? 4 : 5;
+
+    /// <summary>The raylib material of the lit program numbered <paramref name="program"/>.</summary>
+    public Material Program(int program) => m_Lit[program];
 
     /// <summary>
-    /// Sets what changes from draw to draw (colour, emission, shading, sides) in
-    /// <paramref name="program"/> alone: each program keeps its own values, and the one about to draw
-    /// is the only one that reads them. Setting them in every program cost two driver calls each.
+    /// Sets what changes from draw to draw (colour, emission, shading, sides) in the lit program
+    /// numbered <paramref name="program"/> alone: each program keeps its own values, and the one
+    /// about to draw is the only one that reads them. Setting them in every program cost two
+    /// driver calls each.
     /// </summary>
-    public void SetDraw(in Material program, Vector4 colour, Vector3 glow, int shadingMode, bool doubleSided)
+    public void SetDraw(int program, Vector4 colour, Vector3 glow, int shadingMode, bool doubleSided)
     {
-        var index = IndexOf(program);
-        SetIn(index, baseColour, colour, ShaderUniformDataType.Vec4);
-        SetIn(index, emission, glow, ShaderUniformDataType.Vec3);
-        SetIn(index, shading, shadingMode, ShaderUniformDataType.Int);
-        SetIn(index, twoSided, doubleSided ? 1 : 0, ShaderUniformDataType.Int);
-    }
-
-    private int IndexOf(in Material program)
-    {
-        for (var i = 0; i < lits; i++)
-        {
-            if (m_Lit[i].Shader.Id == program.Shader.Id)
-            {
-                return i;
-            }
-        }
-        throw new ArgumentException("Not one of the scene's lit programs.", nameof(program));
+        SetIn(program, baseColour, colour, ShaderUniformDataType.Vec4);
+        SetIn(program, emission, glow, ShaderUniformDataType.Vec3);
+        SetIn(program, shading, shadingMode, ShaderUniformDataType.Int);
+        SetIn(program, twoSided, doubleSided ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     private void SetIn<T>(int program, int location, T value, ShaderUniformDataType type)

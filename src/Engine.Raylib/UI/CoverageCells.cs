@@ -18,8 +18,9 @@ internal sealed class CoverageCells
     private int m_Width;
     private int m_Height;
     private readonly List<Rectangle> m_Rectangles = new();
-    private readonly List<(int first, int end, int rectangle)> m_Above = new();
-    private readonly List<(int first, int end, int rectangle)> m_Row = new();
+    // The runs of the row above and of this one, with their rectangles; they trade places each row.
+    private List<(int first, int end, int rectangle)> m_Above = new();
+    private List<(int first, int end, int rectangle)> m_Row = new();
 
     /// <summary>The rectangles <see cref="Build"/> made, in target pixels from the top-left.</summary>
     public ReadOnlySpan<Rectangle> rectangles => CollectionsMarshal.AsSpan(m_Rectangles);
@@ -79,8 +80,7 @@ internal sealed class CoverageCells
                 }
                 m_Row.Add((first, x, Extend(first, x, y)));
             }
-            m_Above.Clear();
-            m_Above.AddRange(m_Row);
+            (m_Above, m_Row) = (m_Row, m_Above);
         }
     }
 

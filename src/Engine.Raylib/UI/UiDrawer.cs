@@ -172,14 +172,15 @@ public sealed class UiDrawer : IDisposable
     private void DrawImage(in UiDrawCommand command, View view)
     {
         var target = view.ToTarget(command.rect);
+        var reach = command.dropShadow ? ShadowMargin(target) : 0f;
         // A panel slid off the screen still comes in the list; the driver would set up all its
         // triangles (and its shadow's) to fill no pixel.
-        if (view.Misses(target, command.dropShadow ? ShadowMargin(target) : 0f))
+        if (view.Misses(target, reach))
         {
             return;
         }
         // A pixel over for the edges' blending.
-        m_Cover?.Add(target, (command.dropShadow ? ShadowMargin(target) : 0f) + 1f);
+        m_Cover?.Add(target, reach + 1f);
         var radius = command.cornerRadius * MathF.Min(view.scaleX, view.scaleY);
         var colour = ToColor(command.color);
         var texture = m_Textures.Get(command.sprite);

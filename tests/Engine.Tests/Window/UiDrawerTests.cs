@@ -59,17 +59,7 @@ public sealed class UiDrawerTests : EngineTest
         RL.ClearBackground(new Color(0, 0, 0, 255));
         drawer.Draw(width, height);
         RL.EndTextureMode();
-        var image = RL.LoadImageFromTexture(target.Texture);
-        RL.ImageFlipVertical(ref image);
-        var pixels = new Color[width * height];
-        for (var y = 0; y < height; y++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                pixels[(y * width) + x] = RL.GetImageColor(image, x, y);
-            }
-        }
-        RL.UnloadImage(image);
+        var pixels = Read(target);
         RL.UnloadRenderTexture(target);
         return pixels;
     });
