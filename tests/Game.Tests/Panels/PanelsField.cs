@@ -10,6 +10,7 @@ using Tavo.Game.Tests.Interface;
 using TowerDefense.Affectors;
 using TowerDefense.Targetting;
 using TowerDefense.Towers;
+using TowerDefense.Towers.Data;
 using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Tests.Panels;
@@ -38,7 +39,8 @@ internal sealed class PanelsField : IDisposable
     public readonly TowerDefenseScene scene;
     public readonly BuildPanels panels;
 
-    public PanelsField(int currency = BuildField.startingCurrency, int libraryTowers = 3)
+    /// <param name="library">Towers for the sidebar in place of the field's own library.</param>
+    public PanelsField(int currency = BuildField.startingCurrency, int libraryTowers = 3, TowerLibrary? library = null)
     {
         Platform.screenWidth = 1920;
         Platform.screenHeight = 1080;
@@ -46,6 +48,10 @@ internal sealed class PanelsField : IDisposable
         Tavo.Engine.Input.Input.simulateMouseWithTouches = false;
         new SceneObject("Input").AddComponent<InputController>();
         scene = new TowerDefenseScene(currency, libraryTowers);
+        if (library != null)
+        {
+            scene.build.manager.towerLibrary = library;
+        }
         panels = BuildPanels.AddTo(BuildPanels.CreateCanvas(), scene.gameUI);
         // The sidebar's buttons come on its first frame; the panels close on theirs.
         Step();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavo.Engine;
 using Tavo.Engine.Rendering;
+using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Content.Templates;
 
@@ -19,7 +20,6 @@ internal sealed class ModelLooks
     private readonly Dictionary<(Vector4 color, bool receivesShadows), Material> m_Materials = new();
     private Mesh? m_GroundShadowMesh;
     private Material? m_GroundShadowMaterial;
-    private readonly Dictionary<string, Sprite> m_Icons = new();
 
     /// <summary>Every material made so far.</summary>
     public IReadOnlyCollection<Material> materials => m_Materials.Values;
@@ -40,16 +40,8 @@ internal sealed class ModelLooks
         return material;
     }
 
-    /// <summary>The picture named <paramref name="name"/> (a tower's build button), one per name.</summary>
-    public Sprite Icon(string name)
-    {
-        if (!m_Icons.TryGetValue(name, out var icon))
-        {
-            icon = new Sprite { name = name };
-            m_Icons.Add(name, icon);
-        }
-        return icon;
-    }
+    /// <summary>The build button's pictogram of the tower kind <paramref name="towerId"/>, shared by all its levels; a plain tower for a kind without one.</summary>
+    public Sprite Icon(string towerId) => TowerIcons.For(towerId);
 
     /// <summary>Gives <paramref name="obj"/> the model <paramref name="model"/> in <paramref name="color"/>.</summary>
     public ModelRenderer Add(SceneObject obj, string model, string variant, float scale, Vector4 color, bool receivesShadows = true)

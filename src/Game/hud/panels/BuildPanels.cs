@@ -28,6 +28,9 @@ public sealed class BuildPanels
     private static readonly Vector2 infoSize = new(820f, 212f);
     private static readonly Vector2 towerPanelSize = new(470f, 612f);
     private const float towerPanelMargin = 24f;
+    private const float pictogramSize = 62f;
+    private const float pictogramShadowOffset = 2f;
+    private static readonly Vector4 pictogramShadowColor = new(0f, 0f, 0f, 0.35f);
 
     /// <summary>The bottom-right corner the sidebar leaves to the cannon control, with a margin on each side.</summary>
     public const float cannonCorner = HudStyle.margin + CannonControl.width + HudStyle.margin;
@@ -129,7 +132,10 @@ public sealed class BuildPanels
         return sidebar;
     }
 
-    /// <summary>Once the buttons exist: each shows its key, its tower's colour and initial, and the bar fits them and their names.</summary>
+    /// <summary>
+    /// Once the buttons exist: each shows its key, its tower's pictogram on a tile of the tower's
+    /// colour (the initial instead when the picture has no pixels), and the bar fits them and their names.
+    /// </summary>
     private static void FinishButtons(BuildSidebar sidebar)
     {
         var count = sidebar.buttons.Count;
@@ -141,11 +147,22 @@ public sealed class BuildPanels
             var parts = button.transform;
             SetText(parts, "Key/Text", KeyHint(i));
             parts.Find("Key")?.sceneObject.SetActive(KeyHint(i).Length > 0);
-            SetText(parts, "Icon/Glyph", tower.towerName.Length > 0 ? tower.towerName[..1].ToUpperInvariant() : "?");
-            if (button.towerIcon != null)
+            var tile = parts.Find("Icon")?.sceneObject.GetComponent<Image>();
+            if (tile != null)
             {
-                button.towerIcon.color = TowerColor(tower);
+                tile.color = TowerColor(tower);
             }
+            var sprite = button.towerIcon?.sprite;
+            var pictured = sprite != null && sprite.hasPixels;
+            button.towerIcon?.sceneObject.SetActive(pictured);
+            var shadow = parts.Find("Icon/Pictogram Shadow")?.sceneObject;
+            if (shadow != null)
+            {
+                shadow.SetActive(pictured);
+                shadow.GetComponent<Image>()!.sprite = sprite;
+            }
+            parts.Find("Icon/Glyph")?.sceneObject.SetActive(!pictured);
+            SetText(parts, "Icon/Glyph", tower.towerName.Length > 0 ? tower.towerName[..1].ToUpperInvariant() : "?");
         }
         sidebar.GetComponent<SidebarLayout>()?.Layout();
     }
@@ -197,13 +214,21 @@ public sealed class BuildPanels
         PanelWidgets.Fill(frame.rectTransform, -4f);
         frame.raycastTarget = false;
         frame.sceneObject.SetActive(false);
-        var icon = PanelWidgets.Box(t, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(76f, 76f), PanelWidgets.accentColor, 16f);
-        icon.raycastTarget = false;
-        PanelWidgets.Fill(PanelWidgets.Label(icon.transform, "Glyph", Vector2.Zero, Vector2.Zero, Vector2.Zero, "?", 48f, TextAnchor.MiddleCenter, bold: true).rectTransform)
+        var tile = PanelWidgets.Box(t, "Icon", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(76f, 76f), PanelWidgets.accentColor, 16f);
+        tile.raycastTarget = false;
+        PanelWidgets.Fill(PanelWidgets.Label(tile.transform, "Glyph", Vector2.Zero, Vector2.Zero, Vector2.Zero, "?", 48f, TextAnchor.MiddleCenter, bold: true).rectTransform)
             .sceneObject.GetComponent<Text>()!.shadow = true;
-        spawn.towerIcon = icon;
+        // A faint dark copy just below and right of the white pictogram keeps it readable on pale tiles.
+        var centre = new Vector2(0.5f, 0.5f);
+        PanelWidgets.Box(tile.transform, "Pictogram Shadow", centre, new Vector2(pictogramShadowOffset, -pictogramShadowOffset), new Vector2(pictogramSize, pictogramSize),
+            pictogramShadowColor).raycastTarget = false;
+        var pictogram = PanelWidgets.Box(tile.transform, "Pictogram", centre, Vector2.Zero, new Vector2(pictogramSize, pictogramSize), Vector4.One);
+        pictogram.raycastTarget = false;
+        spawn.towerIcon = pictogram;
         PanelWidgets.Label(t, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(buttonSize.X - 8f, 34f), "", PanelWidgets.smallText, TextAnchor.MiddleCenter);
-        var coin = PanelWidgets.Box(t, "Coin", new Vector2(0.5f, 0f), new Vector2(-34f, 12f), new Vector2(22f, 22f), PanelWidgets.goldColor, 11f);
+        // The same coin as the currency readout's, tinted gold or red by affordability.
+        var coin = PanelWidgets.Box(t, "Coin", new Vector2(0.5f, 0f), new Vector2(-36f, 11f), new Vector2(26f, 26f), PanelWidgets.goldColor);
+        coin.sprite = HudIcons.coin;
         coin.raycastTarget = false;
         spawn.energyIcon = coin;
         spawn.buttonText = PanelWidgets.Label(t, "Price", new Vector2(0.5f, 0f), new Vector2(30f, 6f), new Vector2(96f, 34f), "", 30f, TextAnchor.MiddleLeft, bold: true, PanelWidgets.goldColor);
