@@ -35,9 +35,6 @@ public static class TowerIcons
     private static readonly Lock s_Lock = new();
     private static Sprite? s_Fallback;
 
-    /// <summary>The kinds of tower with a pictogram of their own.</summary>
-    public static IEnumerable<string> kinds => s_Shapes.Keys;
-
     /// <summary>The plain tower every unknown kind shows.</summary>
     public static Sprite fallback
     {
