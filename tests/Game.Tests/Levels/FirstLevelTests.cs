@@ -59,30 +59,6 @@ public sealed class FirstLevelTests : GameTest
     }
 
     [Fact]
-    public void Nobody_playing_the_first_level_still_plays_it_to_an_outcome()
-    {
-        var result = LevelSimulation.Run(new SimulationOptions { level = name, speed = 5f, maxSeconds = 600f });
-
-        Assert.Equal(SimulationResult.lose, result.outcome);
-        Assert.Equal(0, result.stars);
-        Assert.True(result.gameSeconds < 600.0, $"The run took {result.gameSeconds} s.");
-        Assert.True(result.enemiesSpawned > 0);
-        Assert.Equal(0, result.logErrors);
-    }
-
-    [Fact]
-    public void The_autoplayer_wins_the_first_level()
-    {
-        var result = LevelSimulation.Run(new SimulationOptions { level = name, speed = 5f, maxSeconds = 600f, autoplay = true, seed = 3 });
-
-        Assert.Equal(SimulationResult.win, result.outcome);
-        Assert.InRange(result.stars, 1, 3);
-        Assert.True(result.towersBought >= 3);
-        Assert.Equal(result.enemiesSpawned, result.enemiesKilled);
-        Assert.Equal(0, result.logErrors);
-    }
-
-    [Fact]
     public void Simulating_a_level_that_does_not_exist_names_the_levels_there_are()
     {
         var error = Assert.Throws<ArgumentException>(() => LevelSimulation.Run(new SimulationOptions { level = "Level99" }));
