@@ -37,7 +37,8 @@ public sealed class MenuSceneTests : MenuTest
 
         // The same game manager: it lives across scene loads.
         Assert.Same(manager, GameProgress.current);
-        var button = screen.layout!.GetComponentsInChildren<LevelSelectButton>().Single();
+        // The won level's button, whatever other levels the list holds.
+        var button = screen.layout!.GetComponentsInChildren<LevelSelectButton>().Single(b => b.item!.id == "0");
         Assert.True(button.gTavoExpelledImage!.activeSelf);
         Assert.Equal(2, button.stars.Count(s => ReferenceEquals(s.sprite, HudIcons.star)));
     }
