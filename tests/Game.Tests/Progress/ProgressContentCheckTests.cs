@@ -22,7 +22,7 @@ public sealed class ProgressContentCheckTests : GameTest
         { Levels(Level("0")), null, [] },
         { Levels(Level("0"), Level("1")), null, ["content/levels.json: level \"1\": field \"sceneName\": \"Level1\" is already played by level \"0\"; each level needs a scene of its own"] },
         { Levels(Level("0"), Level("1", "Level2")), null, [] },
-        { Levels(Level("0"), Level("1", "Level9")), null, ["content/levels.json: level \"1\": field \"sceneName\": no level file plays \"Level9\" (the level files give Level1, Level2"] },
+        { Levels(Level("0"), Level("1", "Level9")), null, ["content/levels.json: level \"1\": field \"sceneName\": no level file plays \"Level9\" (the level files give " + levelFiles + ")"] },
         { Levels(Level("0"), Level("0")), null, ["content/levels.json: level \"0\": field \"id\": duplicate id, already used by the level at index 0"] },
         { Levels(Level("0"), Level("2", "Level2")), null, ["content/levels.json: level \"2\": field \"id\": the level can never be opened: no level has id \"1\", whose win opens it"] },
         { Levels(Level("0"), Level("bonus", "Level2")), null, ["content/levels.json: level \"bonus\": field \"id\": the level can never be opened: ids are whole numbers from \"0\" in the order of play"] },
@@ -89,4 +89,9 @@ public sealed class ProgressContentCheckTests : GameTest
         }
         return folder;
     }
+
+    /// <summary>The scenes of the copy's level files as the check names them: the shipped ones and Level2.</summary>
+    private static string levelFiles =>
+        string.Join(", ", Directory.GetFiles(Path.Combine(ContentFolder.path, "levels"), "*.json")
+            .Select(Path.GetFileNameWithoutExtension).Append("Level2").Distinct().Order(StringComparer.Ordinal));
 }
