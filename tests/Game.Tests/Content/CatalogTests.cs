@@ -7,7 +7,6 @@ using Tavo.Engine.Animation;
 using Tavo.Engine.Navigation;
 using Tavo.Engine.Physics;
 using Tavo.Engine.Rendering;
-using Tavo.Game.Content;
 using Tavo.Game.Content.Tuning;
 using Tavo.Game.Content.Wiring;
 using TowerDefense.Affectors;
@@ -19,22 +18,8 @@ using TowerDefense.Towers.TowerLaunchers;
 namespace Tavo.Game.Tests.Content;
 
 /// <summary>The catalog turns every tower and enemy of the shipped tuning into templates that carry the tuned numbers.</summary>
-public sealed class CatalogTests : GameTest
+public sealed class CatalogTests : CatalogTest
 {
-    private readonly Roster roster;
-    private readonly GameCatalog catalog;
-
-    // Built after the engine reset, which field initialisers would run before.
-    public CatalogTests()
-    {
-        roster = TuningLoader.LoadRoster();
-        catalog = GameCatalog.Build(roster);
-    }
-
-    public static TheoryData<string> TowerIds() => new(TuningLoader.LoadRoster().towers.towers.Select(t => t.id));
-
-    public static TheoryData<string> EnemyIds() => new(TuningLoader.LoadRoster().enemies.enemies.Select(e => e.id));
-
     [Theory]
     [MemberData(nameof(TowerIds))]
     public void Each_tower_has_three_levels_whose_numbers_looks_and_working_parts_match_its_tuning(string id)

@@ -1,27 +1,14 @@
 using System.Numerics;
 using Tavo.Engine.Rendering;
 using Tavo.Engine.UI;
-using Tavo.Game.Content;
-using Tavo.Game.Content.Tuning;
+using Tavo.Game.Tests.Content;
 using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Tests.Panels;
 
 /// <summary>The towers' pictograms: every kind of the catalog has one of its own, on each level and on its build button.</summary>
-public sealed class TowerIconTests : GameTest
+public sealed class TowerIconTests : CatalogTest
 {
-    private readonly Roster roster;
-    private readonly GameCatalog catalog;
-
-    // Built after the engine reset, which field initialisers would run before.
-    public TowerIconTests()
-    {
-        roster = TuningLoader.LoadRoster();
-        catalog = GameCatalog.Build(roster);
-    }
-
-    public static TheoryData<string> TowerIds() => new(TuningLoader.LoadRoster().towers.towers.Select(t => t.id));
-
     [Theory]
     [MemberData(nameof(TowerIds))]
     public void Every_level_of_a_tower_shows_its_kinds_own_picture_a_shape_on_a_clear_ground(string id)
