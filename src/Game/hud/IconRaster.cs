@@ -29,6 +29,35 @@ public static class IconRaster
                 pixels[i + 3] = (byte)MathF.Round(Math.Clamp(sum / 4f, 0f, 1f) * 255f);
             }
         }
+        return ToSprite(name, size, pixels);
+    }
+
+    /// <summary>
+    /// A white <paramref name="size"/>² sprite of a shape given as a signed distance (negative inside,
+    /// in the square's units): one sample a pixel, its edge faded over a pixel, which smooths it as
+    /// supersampling would at a quarter of the work.
+    /// </summary>
+    public static Sprite MakeFromDistance(string name, int size, Func<Vector2, float> distance)
+    {
+        var pixels = new byte[size * size * 4];
+        var pixel = 2f / size;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2(((x + 0.5f) * pixel) - 1f, 1f - ((y + 0.5f) * pixel));
+                var i = ((y * size) + x) * 4;
+                pixels[i] = 255;
+                pixels[i + 1] = 255;
+                pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(IconShapes.Coverage(distance(p), pixel) * 255f);
+            }
+        }
+        return ToSprite(name, size, pixels);
+    }
+
+    private static Sprite ToSprite(string name, int size, byte[] pixels)
+    {
         var sprite = new Sprite { name = name };
         sprite.SetPixels(size, size, pixels);
         return sprite;

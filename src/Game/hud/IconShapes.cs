@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Engine;
 
 namespace TowerDefense.UI.HUD;
 
@@ -91,8 +92,8 @@ public static class IconShapes
     public static float Arc(Vector2 p, Vector2 centre, float radius, float width, float fromDegrees, float toDegrees)
     {
         var d = p - centre;
-        var from = fromDegrees * MathF.PI / 180f;
-        var sweep = (toDegrees - fromDegrees) * MathF.PI / 180f;
+        var from = fromDegrees * EulerMath.Deg2Rad;
+        var sweep = (toDegrees - fromDegrees) * EulerMath.Deg2Rad;
         var angle = MathF.Atan2(d.Y, d.X) - from;
         angle -= MathF.Floor(angle / MathF.Tau) * MathF.Tau;
         if (angle <= sweep)
@@ -123,7 +124,7 @@ public static class IconShapes
     /// <summary><paramref name="p"/> turned by <paramref name="degrees"/> anticlockwise about the centre.</summary>
     public static Vector2 Turn(Vector2 p, float degrees)
     {
-        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(degrees * EulerMath.Deg2Rad);
         return new Vector2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
     }
 

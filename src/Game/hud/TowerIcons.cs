@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavo.Engine;
 using Tavo.Engine.Rendering;
 using static TowerDefense.UI.HUD.IconShapes;
 
@@ -13,8 +14,6 @@ public static class TowerIcons
 {
     /// <summary>Pixels along each side: crisp on a button's tile at 1920 × 1080.</summary>
     public const int size = 96;
-
-    private const float pixel = 2f / size;
 
     private static readonly Dictionary<string, Func<Vector2, float>> s_Shapes = new(StringComparer.Ordinal)
     {
@@ -32,20 +31,10 @@ public static class TowerIcons
     };
 
     private static readonly Dictionary<string, Sprite> s_Made = new(StringComparer.Ordinal);
-    private static readonly Lock s_Lock = new();
     private static Sprite? s_Fallback;
 
     /// <summary>The plain tower every unknown kind shows.</summary>
-    public static Sprite fallback
-    {
-        get
-        {
-            lock (s_Lock)
-            {
-                return s_Fallback ??= Make("Tower Pictogram", PlainTower);
-            }
-        }
-    }
+    public static Sprite fallback => s_Fallback ??= Make("Tower Pictogram", PlainTower);
 
     /// <summary>The pictogram of the tower kind <paramref name="kind"/> (a tower id); the plain tower for a kind it does not know.</summary>
     public static Sprite For(string kind)
@@ -55,19 +44,15 @@ public static class TowerIcons
         {
             return fallback;
         }
-        lock (s_Lock)
+        if (!s_Made.TryGetValue(kind, out var sprite))
         {
-            if (!s_Made.TryGetValue(kind, out var sprite))
-            {
-                sprite = Make(kind + " Pictogram", shape);
-                s_Made.Add(kind, sprite);
-            }
-            return sprite;
+            sprite = Make(kind + " Pictogram", shape);
+            s_Made.Add(kind, sprite);
         }
+        return sprite;
     }
 
-    private static Sprite Make(string name, Func<Vector2, float> distance) =>
-        IconRaster.Make(name, size, p => Coverage(distance(p), pixel));
+    private static Sprite Make(string name, Func<Vector2, float> distance) => IconRaster.MakeFromDistance(name, size, distance);
 
     // A field gun aimed up and to the right, its spoked wheel standing in front of the barrel and the trail.
     private static float Cannon(Vector2 p)
@@ -114,15 +99,16 @@ public static class TowerIcons
         var bow = Arc(a, new Vector2(-0.42f, 0f), 0.88f, 0.2f, -62f, 62f);
         bow = Union(bow, Box(a, new Vector2(0.48f, 0f), new Vector2(0.08f, 0.16f), 0.03f));
         var nock = new Vector2(-0.6f, 0f);
-        var tip = new Vector2(-0.42f + (0.88f * MathF.Cos(62f * MathF.PI / 180f)), 0.88f * MathF.Sin(62f * MathF.PI / 180f));
         var ahead = a with { Y = MathF.Abs(a.Y) };
-        var stringShape = Segment(ahead, tip, nock, 0.085f);
+        var stringShape = Segment(ahead, s_BowTip, nock, 0.085f);
         var shaft = Segment(a, new Vector2(-0.8f, 0f), new Vector2(0.72f, 0f), 0.13f);
         var head = Polygon(ahead, s_ArrowHead);
         var fletch = Polygon(ahead, s_Fletching);
         return Union(Union(Union(bow, stringShape), Union(shaft, head)), fletch);
     }
 
+    // The upper end of the bow's arc, where the string is tied.
+    private static readonly Vector2 s_BowTip = new(-0.42f + (0.88f * MathF.Cos(62f * EulerMath.Deg2Rad)), 0.88f * MathF.Sin(62f * EulerMath.Deg2Rad));
     private static readonly Vector2[] s_ArrowHead = [new(1.02f, -0.02f), new(0.54f, 0.27f), new(0.64f, -0.02f)];
     private static readonly Vector2[] s_Fletching = [new(-0.86f, -0.02f), new(-0.58f, -0.02f), new(-0.72f, 0.24f), new(-1f, 0.24f)];
 
@@ -152,15 +138,28 @@ public static class TowerIcons
     private static float Frost(Vector2 p)
     {
         var d = Disc(p, Vector2.Zero, 0.17f);
-        for (var i = 0; i < 6; i++)
+        foreach (var (arm, left, right) in s_FrostArms)
         {
-            var arm = Turn(Vector2.UnitY, i * 60f);
             var fork = arm * 0.5f;
             d = Union(d, Segment(p, Vector2.Zero, arm * 0.9f, 0.16f));
-            d = Union(d, Segment(p, fork, fork + (Turn(arm, 45f) * 0.32f), 0.14f));
-            d = Union(d, Segment(p, fork, fork + (Turn(arm, -45f) * 0.32f), 0.14f));
+            d = Union(d, Segment(p, fork, fork + left, 0.14f));
+            d = Union(d, Segment(p, fork, fork + right, 0.14f));
         }
         return d;
+    }
+
+    // Each arm's direction and its two branches, turned once rather than for every sample.
+    private static readonly (Vector2 arm, Vector2 left, Vector2 right)[] s_FrostArms = FrostArms();
+
+    private static (Vector2, Vector2, Vector2)[] FrostArms()
+    {
+        var arms = new (Vector2, Vector2, Vector2)[6];
+        for (var i = 0; i < arms.Length; i++)
+        {
+            var arm = Turn(Vector2.UnitY, i * 60f);
+            arms[i] = (arm, Turn(arm, 45f) * 0.32f, Turn(arm, -45f) * 0.32f);
+        }
+        return arms;
     }
 
     // A flame licking up to a swaying tip, with a tongue either side and its inner flame cut out.
@@ -194,7 +193,7 @@ public static class TowerIcons
     private static float PickHead(Vector2 p, Vector2 centre, float radius)
     {
         var d = p - centre;
-        var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        var angle = MathF.Atan2(d.Y, d.X) * EulerMath.Rad2Deg;
         var fromMiddle = MathF.Abs(angle - 45f) / 48f;
         if (fromMiddle > 1f || angle < -90f)
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tavo.Engine;
 using Tavo.Engine.Rendering;
-using TowerDefense.UI.HUD;
 
 namespace Tavo.Game.Content.Templates;
 
@@ -39,9 +38,6 @@ internal sealed class ModelLooks
         }
         return material;
     }
-
-    /// <summary>The build button's pictogram of the tower kind <paramref name="towerId"/>, shared by all its levels; a plain tower for a kind without one.</summary>
-    public Sprite Icon(string towerId) => TowerIcons.For(towerId);
 
     /// <summary>Gives <paramref name="obj"/> the model <paramref name="model"/> in <paramref name="color"/>.</summary>
     public ModelRenderer Add(SceneObject obj, string model, string variant, float scale, Vector4 color, bool receivesShadows = true)

@@ -106,7 +106,7 @@ internal static class TowerLevelTemplates
         sell = tuning.sell,
         maxHealth = tuning.maxHealth,
         startingHealth = tuning.maxHealth,
-        icon = context.looks.Icon(tower.id),
+        icon = TowerIcons.For(tower.id),
     };
 
     private static GAnimationsAndEffects AddCharacter(SceneObject obj, TowerTuning tower, SceneObject model, bool animate)
