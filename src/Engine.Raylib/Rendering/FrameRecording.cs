@@ -7,7 +7,7 @@ namespace Tavo.Engine.Raylib.Rendering;
 /// <summary>
 /// The draw calls of one frame as the scene renderer issued them: the shadow casters' and the
 /// colour pass's instanced calls with their placements, materials and matrices. Played back by
-/// <see cref="SceneRenderer.Replay"/> (after the same sky), it draws the same picture with none of the engine's work,
+/// <see cref="SceneRenderer.Replay"/> (with the same sky), it draws the same picture with none of the engine's work,
 /// which is what the frame costs the graphics driver alone. Trails (drawn one triangle at a time)
 /// are not kept.
 /// </summary>

@@ -74,14 +74,16 @@ public sealed unsafe partial class SceneRenderer
                 Rlgl.SetMatrixModelView(recording.lightViewProjection);
                 Rlgl.EnableDepthTest();
                 Rlgl.EnableDepthMask();
-                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetCullFace(shadowCull);
                 foreach (var d in recording.shadowDraws)
                 {
+                    CullForShadow(d.doubleSided);
                     RL.DrawMeshInstanced(d.mesh, m_Shaders.depth, all + d.offset, d.count);
                 }
                 SetMergedDefaults();
                 foreach (var m in recording.shadowMerged)
                 {
+                    CullForShadow(m.doubleSided);
                     MergedBatches.DrawPlaced(m.mesh, m_Shaders.depth);
                 }
                 if (previousFramebuffer != 0)
@@ -94,10 +96,10 @@ public sealed unsafe partial class SceneRenderer
                 }
                 Rlgl.Viewport(0, 0, width, height);
             }
-            // After the sun's map, as the frame draws it.
+            // After the sun's map, as the frame draws it; the sky comes behind the opaque calls.
             Rlgl.SetMatrixProjection(previousProjection);
             Rlgl.SetMatrixModelView(previousModelView);
-            DrawSky(recording.view, (float)width / Math.Max(1, height), width, height, recording.fogColour, recording.skyTopColour);
+            SkyBackdrop.StartFrame(recording.fogColour);
             Rlgl.SetMatrixProjection(recording.projection);
             Rlgl.SetMatrixModelView(recording.modelView);
             Rlgl.EnableDepthTest();
@@ -111,12 +113,18 @@ public sealed unsafe partial class SceneRenderer
             }
             var s = m_Shaders;
             var index = 0;
+            var skyDrawn = false;
             BeginHandOvers();
             foreach (var d in recording.draws)
             {
                 if (index++ == recording.mergedAt)
                 {
                     ReplayMerged(recording);
+                }
+                if (!d.writesDepth && !skyDrawn)
+                {
+                    DrawRecordedSky(recording, width, height);
+                    skyDrawn = true;
                 }
                 // Blended only where see-through, as in the frame.
                 if (d.writesDepth)
@@ -147,6 +155,10 @@ public sealed unsafe partial class SceneRenderer
             {
                 ReplayMerged(recording);
             }
+            if (!skyDrawn)
+            {
+                DrawRecordedSky(recording, width, height);
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -163,6 +175,9 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.SetMatrixProjection(previousProjection);
         Rlgl.SetMatrixModelView(previousModelView);
     }
+
+    private static void DrawRecordedSky(FrameRecording recording, int width, int height) =>
+        SkyBackdrop.Draw(recording.view, (float)width / Math.Max(1, height), width, height, recording.fogColour, recording.skyTopColour, behindWorld: true);
 
     private void ReplayMerged(FrameRecording recording)
     {

@@ -22,6 +22,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private const int cullDriverFront = 0;
     private const int cullDriverBack = 1;
 
+    /// <summary>The side the sun's pass culls: its projection keeps the engine's winding, so the same as the colour pass's.</summary>
+    private const int shadowCull = cullDriverFront;
+
     // The lit program's shading modes.
     private const int shadingLit = 0;
     private const int shadingUnlit = 1;
@@ -144,7 +147,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var aspect = (float)width / height;
         if (view is not { } eye)
         {
-            DrawSky(view, aspect, width, height);
+            SkyBackdrop.Draw(view, aspect, width, height, RenderSettings.fogColor, RenderSettings.skyTopColor, behindWorld: false);
             return;
         }
 
@@ -177,12 +180,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 sampled!.SetSoft(sun!.shadows == LightShadows.Soft);
                 m_WriteMap = 1 - write;
             }
-            // The sky (which starts the frame: depth cleared, every pixel painted) after the sun's
-            // map: the driver then starts the frame's picture afresh, where a sky drawn before had
-            // to be picked up again after it.
+            // The frame starts after the sun's map, so the driver starts its picture afresh. Only
+            // depth is cleared: the sky, drawn behind the opaque world, paints every pixel it leaves.
             Rlgl.SetMatrixProjection(previousProjection);
             Rlgl.SetMatrixModelView(previousModelView);
-            DrawSky(view, aspect, width, height);
+            SkyBackdrop.StartFrame(RenderSettings.fogColor);
 
             SetFrameUniforms(eye, sun, shadows, sampledFit);
             if (m_Recording != null)
@@ -212,6 +214,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             // colour without reading the old one first.
             Rlgl.DisableColorBlend();
             DrawOpaque();
+            SkyBackdrop.Draw(view, aspect, width, height, RenderSettings.fogColor, RenderSettings.skyTopColor, behindWorld: true);
             Rlgl.EnableColorBlend();
             m_WritingDepth = false;
             Rlgl.DisableDepthMask();
@@ -268,63 +271,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : -Vector3.UnitY;
     }
 
-    /// <summary>The fog colour everywhere, and above the horizon a gradient up to the sky colour.</summary>
-    private static void DrawSky(CameraView? view, float aspect, int width, int height) =>
-        DrawSky(view, aspect, width, height, RenderSettings.fogColor, RenderSettings.skyTopColor);
-
-    private static void DrawSky(CameraView? view, float aspect, int width, int height, Vector3 fogColour, Vector3 skyTopColour)
-    {
-        var horizon = ToColor(fogColour);
-        // Flat over the frame, whatever depth state the sun's map left: the sky stands before nothing.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        var row = HorizonRow(view, aspect, height);
-        if (GlDirect.canClear)
-        {
-            // The gradient and the fog colour below it paint every pixel, so only depth is cleared
-            // (with the stencil, which this driver clears in the same pass): it clears a colour
-            // buffer more slowly than it draws over one, 0.8-1.1 ms a frame in the busy level.
-            GlDirect.ClearDepthAndStencil();
-            if (row < height)
-            {
-                RL.DrawRectangle(0, row, width, height - row, horizon);
-            }
-        }
-        else
-        {
-            RL.ClearBackground(horizon);
-        }
-        if (row > 0)
-        {
-            RL.DrawRectangleGradientV(0, 0, width, row, ToColor(skyTopColour), horizon);
-        }
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    /// <summary>
-    /// The row from the top where a far point straight ahead at eye height lands: where the sky
-    /// ends, at most the frame's height. 0 where the view shows no sky band (no camera, an
-    /// orthographic one, one looking straight up or down).
-    /// </summary>
-    private static int HorizonRow(CameraView? view, float aspect, int height)
-    {
-        if (view is not { } eye || eye.orthographic)
-        {
-            return 0;
-        }
-        var flat = eye.forward with { Y = 0f };
-        if (flat.LengthSquared() < 1e-8f)
-        {
-            return 0;
-        }
-        var clip = Vector4.Transform(new Vector4(eye.position + (Vector3.Normalize(flat) * 1000f), 1f), eye.view * ViewMath.Projection(eye, aspect));
-        if (clip.W <= 0f)
-        {
-            return 0;
-        }
-        return Math.Clamp((int)MathF.Ceiling((1f - ((clip.Y / clip.W * 0.5f) + 0.5f)) * height), 0, height);
-    }
-
     private void SetFrameUniforms(in CameraView eye, Light? sun, bool shadows, in ShadowFit.Result fit)
     {
         var s = m_Shaders;
@@ -360,8 +306,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightViewProjection));
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
-            // Both sides go in: open meshes (planes, cards) cast too.
-            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(shadowCull);
             for (var i = 0; i < m_DrawCount; i++)
             {
                 ref var draw = ref m_Draws[i];
@@ -369,12 +314,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 {
                     continue;
                 }
+                var doubleSided = draw.material.doubleSided;
+                CullForShadow(doubleSided);
                 fixed (Matrix4x4* first = &m_Instances[draw.offset])
                 {
                     RL.DrawMeshInstanced(draw.gpuMesh, m_Shaders.depth, first, draw.casters);
                 }
                 calls++;
-                m_Recording?.Add(m_Recording.shadowDraws, new FrameRecording.Draw { mesh = draw.gpuMesh, triangles = draw.triangles }, m_Instances.AsSpan(draw.offset, draw.casters));
+                m_Recording?.Add(m_Recording.shadowDraws, new FrameRecording.Draw { mesh = draw.gpuMesh, triangles = draw.triangles, doubleSided = doubleSided }, m_Instances.AsSpan(draw.offset, draw.casters));
             }
             SetMergedDefaults();
             for (var i = 0; i < m_Merged.count; i++)
@@ -382,9 +329,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 var chunk = m_Merged[i];
                 if (chunk.casts && chunk.indexCount > 0)
                 {
+                    CullForShadow(chunk.doubleSided);
                     MergedBatches.Draw(chunk, m_Shaders.depth);
                     calls++;
-                    m_Recording?.AddMerged(m_Recording.shadowMerged, chunk, default);
+                    m_Recording?.AddMerged(m_Recording.shadowMerged, chunk, new FrameRecording.Draw { doubleSided = chunk.doubleSided });
                 }
             }
         }
@@ -399,9 +347,27 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 Rlgl.DisableFramebuffer();
             }
             Rlgl.Viewport(0, 0, width, height);
+            Rlgl.SetCullFace(cullDriverBack);
             Rlgl.EnableBackfaceCulling();
         }
         m_Stats = m_Stats with { shadowDrawCalls = calls };
+    }
+
+    /// <summary>
+    /// In the sun's pass a closed mesh needs only the faces turned to the sun: the ones turned away
+    /// lie behind them and cast the same shadow, and the driver skips them before it fills any
+    /// texel. Open meshes seen from both sides (planes, cards) cast with both.
+    /// </summary>
+    private static void CullForShadow(bool doubleSided)
+    {
+        if (doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     private void DrawOpaque()
@@ -557,12 +523,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Array.Resize(ref m_Instances, Math.Max(count, m_Instances.Length * 2));
         }
     }
-
-    private static Color ToColor(Vector3 rgb) => new(
-        (byte)Math.Clamp((int)MathF.Round(rgb.X * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(rgb.Y * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(rgb.Z * 255f), 0, 255),
-        (byte)255);
 
     private struct BatchDraw
     {

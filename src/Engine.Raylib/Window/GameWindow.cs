@@ -340,7 +340,12 @@ public sealed partial class GameWindow : IDisposable
 
     private void DrawFrame(float delta)
     {
-        RL.ClearBackground(s_Background);
+        // The scene's sky paints every pixel the world leaves; a cleared colour under it would
+        // cost the software driver a pass over the frame for nothing.
+        if (m_Scene == null || EngineLoop.renderStage != m_RenderStage)
+        {
+            RL.ClearBackground(s_Background);
+        }
         if (m_Options.drawWhileStepping && GlDirect.canFlush && EngineLoop.renderStage == m_RenderStage)
         {
             DrawThenStep(delta);

@@ -137,6 +137,56 @@ public sealed class SceneLookTests : EngineTest
         }
     }
 
+    public static TheoryData<string, bool, float, bool> CardSides => new()
+    {
+        // A flat card over the ground: double-sided or not, its tilt (90 turns its front up to the
+        // sun, -90 down, away from it), whether the ground darkens under it.
+        { "front to the sun", false, 90f, true },
+        { "back to the sun, double-sided", true, -90f, true },
+        { "front to the sun, double-sided", true, 90f, true },
+    };
+
+    // The sun's pass leaves out the faces turned away from it; a card seen from both sides must
+    // still cast from either.
+    [WindowTheory]
+    [MemberData(nameof(CardSides))]
+    public void A_card_casts_its_shadow_from_the_side_the_sun_sees(string what, bool doubleSided, float tilt, bool darker)
+    {
+        using var window = new SceneWindow(200, 150);
+        DarkSurroundings();
+        RenderSettings.ambientSkyColor = new Vector3(0.2f);
+        RenderSettings.ambientGroundColor = new Vector3(0.2f);
+        MainCamera(new Vector3(0, 9, -9), Vector3.Zero);
+        Shape(PrimitiveType.Plane, Vector3.Zero, new Material("Ground", new Vector4(0.8f, 0.8f, 0.8f, 1f)), 20f);
+        var card = Shape(PrimitiveType.Quad, new Vector3(-2, 2, 0), new Material("Card", new Vector4(0.8f, 0.2f, 0.2f, 1f)) { doubleSided = doubleSided }, 2f);
+        card.transform.eulerAngles = new Vector3(tilt, 0f, 0f);
+        var direction = new Vector3(0.6f, -1f, 0.3f);
+        Sun(direction, LightShadows.Hard);
+        var shadowCentre = card.transform.position + (direction * (2f / -direction.Y));
+
+        window.Render();
+
+        var shade = window.AtWorld(shadowCentre);
+        var open = window.AtWorld(shadowCentre + new Vector3(3.5f, 0, 0));
+        Assert.True(darker == Brightness(shade) < Brightness(open) - 150, $"{what}: the ground under the card {Show(shade)}, in the open {Show(open)}");
+    }
+
+    // A frame without a camera paints only the sky; the next frame's world must still show over it.
+    [WindowFact]
+    public void A_frame_without_a_camera_leaves_the_next_frame_whole()
+    {
+        using var window = new SceneWindow();
+        DarkSurroundings();
+        window.Render();
+        MainCamera(new Vector3(0, 0, -10));
+        Cube(Vector3.Zero, Unlit("Red", red), 2f);
+
+        window.Render();
+
+        AssertNear(window.AtWorld(Vector3.Zero), Rgb(red), "the cube after a frame without a camera");
+        AssertNear(window.At(new Vector2(4, 4)), RenderSettings.fogColor, "the sky beside it");
+    }
+
     public static TheoryData<string, Material, Vector3> Colours => new()
     {
         { "unlit, as set", Unlit("Orange", new Vector4(1f, 0.5f, 0.1f, 1f)), new(1f, 0.5f, 0.1f) },
