@@ -206,7 +206,7 @@ internal sealed class InterfaceLayer : IDisposable
     public void Composite()
     {
         var rectangles = m_Drawn.rectangles;
-        if (rectangles.IsEmpty || Environment.GetEnvironmentVariable("BREAKC") != null)
+        if (rectangles.IsEmpty)
         {
             return;
         }
