@@ -139,7 +139,7 @@ internal sealed unsafe class MergedBatches : IDisposable
 
     /// <summary>
     /// Only the triangles that face the eye, and for shadow casters those that face the sun as well
-    /// (the shadow pass draws both sides), with only the vertices they use: a software driver pays
+    /// (the faces the shadow pass draws), with only the vertices they use: a software driver pays
     /// for each triangle and vertex it is handed, culled or not, and half of a closed part looks away.
     /// The test runs in the mesh's own space, where the mesh keeps its faces' normals.
     /// </summary>
