@@ -80,7 +80,7 @@ internal sealed unsafe class MergedBatches : IDisposable
         // Normals go by the inverse transpose, so squashed parts still light right; the shader normalises.
         var invertible = Matrix4x4.Invert(placement, out var inverse);
         var normalMatrix = invertible ? Matrix4x4.Transpose(inverse) : placement;
-        var colour = ToColor(tint * material.color);
+        var colour = ColourBytes.Of(tint * material.color);
         if (material.doubleSided || !m_HaveViewpoint || !invertible || vertices > smallMeshVertices)
         {
             AddWhole(chunk, mesh, placement, normalMatrix, colour);
@@ -346,10 +346,4 @@ internal sealed unsafe class MergedBatches : IDisposable
         chunk.gpuVertices = 0;
         chunk.gpuIndices = 0;
     }
-
-    private static Color ToColor(Vector4 rgba) => new(
-        (byte)Math.Clamp((int)MathF.Round(rgba.X * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(rgba.Y * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(rgba.Z * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(rgba.W * 255f), 0, 255));
 }

@@ -126,8 +126,8 @@ public sealed partial class SceneRenderer
             {
                 var (position, age) = TrailPointAt(trail, i);
                 var side = TrailSide(trail, i, points, eye);
-                var a = ToColor(TrailColour(trail, previousAge));
-                var b = ToColor(TrailColour(trail, age));
+                var a = ColourBytes.Of(TrailColour(trail, previousAge));
+                var b = ColourBytes.Of(TrailColour(trail, age));
                 var sa = previousSide * (trail.WidthAt(previousAge) * 0.5f);
                 var sb = side * (trail.WidthAt(age) * 0.5f);
                 Rlgl.Begin(DrawMode.Triangles);
@@ -178,10 +178,4 @@ public sealed partial class SceneRenderer
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
-
-    private static Color ToColor(Vector4 rgba) => new(
-        (byte)Math.Clamp((int)MathF.Round(rgba.X * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(rgba.Y * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(rgba.Z * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(rgba.W * 255f), 0, 255));
 }

@@ -29,7 +29,7 @@ internal static class SkyBackdrop
         }
         else
         {
-            RL.ClearBackground(ToColor(fogColour));
+            RL.ClearBackground(ColourBytes.Of(fogColour));
         }
     }
 
@@ -59,14 +59,14 @@ internal static class SkyBackdrop
         {
             Rlgl.DisableDepthTest();
         }
-        var horizon = ToColor(fogColour);
+        var horizon = ColourBytes.Of(fogColour);
         var row = HorizonRow(view, aspect, height);
         // Rows from the top, as the horizon's is counted, to clip space's upward y.
         var horizonY = 1f - (2f * row / Math.Max(1, height));
         Rlgl.Begin(DrawMode.Quads);
         if (row > 0)
         {
-            Band(1f, horizonY, ToColor(skyTopColour), horizon);
+            Band(1f, horizonY, ColourBytes.Of(skyTopColour), horizon);
         }
         if (row < height)
         {
@@ -118,10 +118,4 @@ internal static class SkyBackdrop
         }
         return Math.Clamp((int)MathF.Ceiling((1f - ((clip.Y / clip.W * 0.5f) + 0.5f)) * height), 0, height);
     }
-
-    private static Color ToColor(Vector3 rgb) => new(
-        (byte)Math.Clamp((int)MathF.Round(rgb.X * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(rgb.Y * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(rgb.Z * 255f), 0, 255),
-        (byte)255);
 }

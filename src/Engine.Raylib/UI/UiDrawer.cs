@@ -146,12 +146,6 @@ public sealed class UiDrawer : IDisposable
         public Vector2 ToTarget(Vector2 p) => new(p.X * scaleX, targetHeight - (p.Y * scaleY));
     }
 
-    private static Color ToColor(Vector4 c) => new(
-        (byte)Math.Clamp(MathF.Round(c.X * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.Y * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.Z * 255f), 0f, 255f),
-        (byte)Math.Clamp(MathF.Round(c.W * 255f), 0f, 255f));
-
     private static bool Clip(in UiDrawCommand command, View view, bool clipping)
     {
         if (clipping)
@@ -182,7 +176,7 @@ public sealed class UiDrawer : IDisposable
         // A pixel over for the edges' blending.
         m_Cover?.Add(target, reach + 1f);
         var radius = command.cornerRadius * MathF.Min(view.scaleX, view.scaleY);
-        var colour = ToColor(command.color);
+        var colour = ColourBytes.Of(command.color);
         var texture = m_Textures.Get(command.sprite);
         if (command.dropShadow)
         {
@@ -376,7 +370,7 @@ public sealed class UiDrawer : IDisposable
                 var size = RL.MeasureTextEx(font, s, pixels, spacing);
                 m_Cover.Add(new Rectangle(at.X, at.Y, size.X, MathF.Max(size.Y, pixels)), (2f * rim) + (pixels * 0.1f) + 2f);
             }
-            var effect = ToColor(command.effectColor);
+            var effect = ColourBytes.Of(command.effectColor);
             if (command.textEffect == TextEffect.Outline)
             {
                 for (var dx = -1; dx <= 1; dx++)
@@ -395,7 +389,7 @@ public sealed class UiDrawer : IDisposable
             {
                 RL.DrawTextEx(font, s, at + new Vector2(rim * 1.5f, rim * 1.5f), pixels, spacing, effect);
             }
-            RL.DrawTextEx(font, s, at, pixels, spacing, ToColor(command.color));
+            RL.DrawTextEx(font, s, at, pixels, spacing, ColourBytes.Of(command.color));
         }
     }
 
